@@ -1,0 +1,1 @@
+namespace Candlewake.Bench; static class Program { static int Main(string[] a) => 0; }

@@ -1,0 +1,66 @@
+namespace Candlewake.Platform;
+
+/// <summary>
+/// A component with an enabled flag and the engine's hooks. Override only what you need:
+/// the scene calls a hook only for types that override it.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    [NotCopied] internal bool m_enabled = true;
+    [NotCopied] internal bool m_enabledHookState;   // last state reported through OnEnabled/OnDisabled
+    [NotCopied] internal bool m_firstFrameDone;
+    [NotCopied] internal bool m_inFirstFrameQueue;
+    [NotCopied] internal HookSet m_hooks;
+
+    public bool Enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value) return;
+            m_enabled = value;
+            m_gameObject?.Scene?.RefreshBehaviour(this);
+        }
+    }
+
+    public override bool IsActiveAndEnabled => m_enabled && base.IsActiveAndEnabled;
+
+    /// <summary>Once, when the object is first active (after every field is set).</summary>
+    protected internal virtual void OnCreated() { }
+    /// <summary>Every time the component becomes active and enabled, right after OnCreated the first time.</summary>
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    /// <summary>Once, before the first physics step or frame tick of this component.</summary>
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrameTick() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnAfterFrameTick() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnBecameVisible() { }
+    protected internal virtual void OnBecameInvisible() { }
+    protected internal virtual void OnDestroyed() { }
+
+    internal override void HandleCreated()
+    {
+        base.HandleCreated();
+        m_hooks = HookSet.For(GetType());
+        if (m_hooks.Has(Hook.Created)) OnCreated();
+    }
+
+    internal override void HandleDestroyed()
+    {
+        Scene scene = m_gameObject?.Scene;
+        if (m_created)
+        {
+            if (m_enabledHookState) { m_enabledHookState = false; if (m_hooks.Has(Hook.Disabled)) OnDisabled(); }
+            if (m_hooks.Has(Hook.Destroyed)) OnDestroyed();
+        }
+        scene?.Unregister(this);
+        base.HandleDestroyed();
+    }
+}

@@ -1,0 +1,22 @@
+namespace Candlewake.Platform;
+
+/// <summary>
+/// An engine system living alongside one scene (physics world, audio, culling, UI input).
+/// The loop calls each phase in module registration order.
+/// </summary>
+public abstract class SceneModule
+{
+    public Scene Scene { get; internal set; }
+
+    /// <summary>One fixed step of simulation, after the behaviours' physics-step hooks.</summary>
+    protected internal virtual void Simulate(float step) { }
+
+    /// <summary>Input and joystick callbacks, after the physics steps and before frame ticks.</summary>
+    protected internal virtual void ProcessInput() { }
+
+    /// <summary>After the after-frame ticks: culling, visibility callbacks, audio placement.</summary>
+    protected internal virtual void LateFrame() { }
+
+    /// <summary>The scene is being replaced; release everything.</summary>
+    protected internal virtual void Unload() { }
+}
