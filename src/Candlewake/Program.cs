@@ -1,1 +1,72 @@
-namespace Candlewake; static class Program { static int Main(string[] a) => 0; }
+using Candlewake.Content;
+using Candlewake.Platform;
+using Candlewake.Platform.Desktop;
+
+namespace Candlewake;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        LaunchOptions options = LaunchOptions.Parse(args, out string error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("candlewake: " + error);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.HelpText());
+            return 0;
+        }
+        return Run(options);
+    }
+
+    public static int Run(LaunchOptions options)
+    {
+        if (options.Seed.HasValue) GameRandom.Seed(options.Seed.Value);
+        if (options.MemoryMb > 0) Device.OverrideMemoryMb(options.MemoryMb);
+        Device.LoadQualityFromSettings();
+        if (options.Quality >= 0) Device.QualityLevel = options.Quality;
+        if (options.Language != null)
+        {
+            if (!Localization.Shared.Languages.Contains(options.Language) && Localization.Shared.Languages.Count > 0)
+            {
+                Console.Error.WriteLine($"candlewake: unknown language \"{options.Language}\" (known: {string.Join(", ", Localization.Shared.Languages)})");
+                return 2;
+            }
+            Localization.Shared.CurrentLanguage = options.Language;
+        }
+
+        ContentScenes.FlyMode = options.Fly;
+        ContentScenes.RegisterAll();
+        EngineTestScene.Register();
+
+        if (!SceneLoader.IsRegistered(options.Scene))
+        {
+            if (options.Scene == "Boot")
+            {
+                Log.Line("No \"Boot\" scene yet; starting the engine test scene.");
+                options.Scene = EngineTestScene.Name;
+            }
+            else
+            {
+                Console.Error.WriteLine($"candlewake: unknown scene \"{options.Scene}\" (known: {string.Join(", ", SceneLoader.SceneNames)})");
+                return 2;
+            }
+        }
+
+        if (options.Headless) return HeadlessHost.Run(options);
+
+        DesktopLayers.Register(() => new StatusOverlayLayer(options.Scene == EngineTestScene.Name));
+        return DesktopHost.Run(new DesktopRunOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FullScreen = options.FullScreen == true,
+            Scene = options.Scene,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+        });
+    }
+}

@@ -26,24 +26,24 @@ public abstract class Behaviour : Component
     public override bool IsActiveAndEnabled => m_enabled && base.IsActiveAndEnabled;
 
     /// <summary>Once, when the object is first active (after every field is set).</summary>
-    protected internal virtual void OnCreated() { }
+    public virtual void OnCreated() { }
     /// <summary>Every time the component becomes active and enabled, right after OnCreated the first time.</summary>
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnDisabled() { }
+    public virtual void OnEnabled() { }
+    public virtual void OnDisabled() { }
     /// <summary>Once, before the first physics step or frame tick of this component.</summary>
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnFrameTick() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnAfterFrameTick() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionStay(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
-    protected internal virtual void OnBecameVisible() { }
-    protected internal virtual void OnBecameInvisible() { }
-    protected internal virtual void OnDestroyed() { }
+    public virtual void OnFirstFrame() { }
+    public virtual void OnFrameTick() { }
+    public virtual void OnPhysicsStep() { }
+    public virtual void OnAfterFrameTick() { }
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnTriggerStay(Collider other) { }
+    public virtual void OnTriggerExit(Collider other) { }
+    public virtual void OnCollisionEnter(Collision collision) { }
+    public virtual void OnCollisionStay(Collision collision) { }
+    public virtual void OnCollisionExit(Collision collision) { }
+    public virtual void OnBecameVisible() { }
+    public virtual void OnBecameInvisible() { }
+    public virtual void OnDestroyed() { }
 
     internal override void HandleCreated()
     {

@@ -29,7 +29,7 @@ public abstract class Component : EngineObject
     internal virtual void HandleCreated() { m_created = true; }
 
     /// <summary>Called after this component was produced by a template copy, before hooks run.</summary>
-    protected internal virtual void OnCopiedFrom(Component source) { }
+    public virtual void OnCopiedFrom(Component source) { }
 
     /// <summary>Engine-side clean-up (leave physics, audio, render lists).</summary>
     internal virtual void HandleDestroyed() { }

@@ -9,14 +9,14 @@ public abstract class SceneModule
     public Scene Scene { get; internal set; }
 
     /// <summary>One fixed step of simulation, after the behaviours' physics-step hooks.</summary>
-    protected internal virtual void Simulate(float step) { }
+    public virtual void Simulate(float step) { }
 
     /// <summary>Input and joystick callbacks, after the physics steps and before frame ticks.</summary>
-    protected internal virtual void ProcessInput() { }
+    public virtual void ProcessInput() { }
 
     /// <summary>After the after-frame ticks: culling, visibility callbacks, audio placement.</summary>
-    protected internal virtual void LateFrame() { }
+    public virtual void LateFrame() { }
 
     /// <summary>The scene is being replaced; release everything.</summary>
-    protected internal virtual void Unload() { }
+    public virtual void Unload() { }
 }

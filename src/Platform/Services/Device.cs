@@ -52,7 +52,7 @@ public static class Device
     private static int sm_quality;
     public const string QualityKey = "platformQualityLevel";
 
-    internal static void LoadQualityFromSettings()
+    public static void LoadQualityFromSettings()
     {
         if (SettingsStore.Shared.HasKey(QualityKey)) sm_quality = Math.Clamp(SettingsStore.Shared.GetInt(QualityKey), 0, 4);
     }

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Candlewake.Platform;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Candlewake.Platform.Desktop;
+
+/// <summary>Settings of one desktop run.</summary>
+public sealed class DesktopRunOptions
+{
+    public int Width = 1280, Height = 720;
+    public bool FullScreen;
+    public string Scene = "Boot";
+    public int Frames = -1;
+    public string ScreenshotPath;
+    /// <summary>Called once per frame before the logic (scripted runs drive the controls from here).</summary>
+    public Action<int> BeforeFrame;
+    /// <summary>Returning true ends the run after the frame.</summary>
+    public Func<bool> Stop;
+}
+
+/// <summary>
+/// Opens a resizable raylib window and runs the game loop in it: layers read input, the game
+/// ticks, layers draw, the frame is presented, destroys and scene swaps happen.
+/// </summary>
+public static class DesktopHost
+{
+    public static int Run(DesktopRunOptions options)
+    {
+        string problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+
+        Device.IsHeadless = false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Candlewake");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 display).");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);   // Esc opens the settings panel, it does not quit
+        int monitor = Raylib.GetCurrentMonitor();
+        Device.NativeWidth = Math.Max(320, Raylib.GetMonitorWidth(monitor));
+        Device.NativeHeight = Math.Max(240, Raylib.GetMonitorHeight(monitor));
+        int refresh = Raylib.GetMonitorRefreshRate(monitor);
+        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        if (options.FullScreen) ToggleFullScreen();
+
+        List<IDesktopLayer> layers = DesktopLayers.CreateAll();
+        foreach (IDesktopLayer layer in layers) layer.Initialise();
+
+        var loop = new GameLoop();
+        SceneLoader.LoadNow(options.Scene);
+        int frame = 0;
+        var watch = Stopwatch.StartNew();
+        int exitCode = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !Device.QuitRequested)
+            {
+                float dt = Raylib.GetFrameTime();
+                if (frame == 0 || dt <= 0f) dt = 1f / 60f;
+                Device.ScreenWidth = Raylib.GetRenderWidth();
+                Device.ScreenHeight = Raylib.GetRenderHeight();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
+                    (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                    ToggleFullScreen();
+
+                options.BeforeFrame?.Invoke(frame);
+                foreach (IDesktopLayer layer in layers) layer.BeforeLogic(dt);
+                loop.RunLogic(dt);
+
+                bool last = options.Frames > 0 && frame + 1 >= options.Frames;
+                bool stop = options.Stop != null && options.Stop();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+                foreach (IDesktopLayer layer in layers) layer.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);
+                if ((last || stop) && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+                Raylib.EndDrawing();
+
+                loop.EndFrame();
+                frame++;
+                if (last || stop) break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "desktop loop");
+            exitCode = 1;
+        }
+        finally
+        {
+            foreach (IDesktopLayer layer in layers)
+            {
+                try { layer.Shutdown(); } catch (Exception e) { Log.Exception(e, layer); }
+            }
+            Raylib.CloseWindow();
+        }
+        watch.Stop();
+        Console.WriteLine($"desktop: {frame} frames, {frame / Math.Max(0.001, watch.Elapsed.TotalSeconds):0.0} fps on average");
+        SettingsStore.Shared.Flush();
+        return exitCode;
+    }
+
+    private static void ToggleFullScreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+        Raylib.ToggleFullscreen();
+    }
+
+    /// <summary>Reads the back buffer before it is presented and writes it as PNG.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Image image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Line("Screenshot written to " + full);
+        else Log.Error("Could not write the screenshot " + full);
+    }
+}
