@@ -123,6 +123,7 @@ public static class DesktopHost
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();   // flush pending 2D batches so they are in the buffer we read
         Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
