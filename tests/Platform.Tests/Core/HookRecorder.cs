@@ -6,7 +6,9 @@ namespace Candlewake.Tests.Core;
 public sealed class HookRecorder : Behaviour
 {
     public static readonly List<string> Journal = new();
-    public string m_label = "r";
+    /// <summary>Label for the next recorder made, so its created hook is already tagged.</summary>
+    public static string NextLabel = "r";
+    public string m_label = NextLabel;
 
     private void Note(string hook) => Journal.Add(m_label + "." + hook);
 
@@ -38,7 +40,7 @@ public abstract class SceneTest : IDisposable
     {
         var go = new GameObject(name);
         if (parent != null) go.Transform.SetParent(parent.Transform, false);
-        var r = go.AddComponent<HookRecorder>();
-        return r;
+        HookRecorder.NextLabel = label;
+        return go.AddComponent<HookRecorder>();
     }
 }

@@ -1,0 +1,93 @@
+using Candlewake.Platform;
+using Xunit;
+
+namespace Candlewake.Tests.Core;
+
+[ExecutionOrder(-50)]
+public sealed class EarlySingleton : Behaviour
+{
+    public static readonly List<string> Created = new();
+    public override void OnCreated() => Created.Add("early");
+}
+
+public sealed class PlainCreated : Behaviour
+{
+    public int m_value;
+    public static int SeenValue;
+    public override void OnCreated() { EarlySingleton.Created.Add("plain"); SeenValue = m_value; }
+}
+
+public sealed class FrameOrderTests : SceneTest
+{
+    [Fact]
+    public void FirstFrameRunsOnceBeforeStepAndTickThenTheFixedOrderRepeats()
+    {
+        Recorder("A", "a");
+        HookRecorder.Journal.Clear(); // created/enabled ran at once in a live scene
+        Loop.Frame(0.02f);
+        Loop.Frame(0.02f);
+        Assert.Equal(new[] { "a.first", "a.step", "a.tick", "a.after", "a.step", "a.tick", "a.after" }, HookRecorder.Journal);
+    }
+
+    [Theory]
+    [InlineData(1 / 60f, new[] { 0, 1, 1 })]   // 16.7 ms frames: step, step, no step... accumulates
+    [InlineData(0.05f, new[] { 2, 3, 2 })]     // 50 ms frames: 2.5 steps each on average
+    [InlineData(1f, new[] { 8, 8, 8 })]        // a stall: capped, not a spiral
+    public void PhysicsStepsFollowAccumulatedTime(float frame, int[] expectedSteps)
+    {
+        var r = Recorder("A", "a");
+        for (int f = 0; f < expectedSteps.Length; f++)
+        {
+            HookRecorder.Journal.Clear();
+            Loop.Frame(frame);
+            Assert.Equal(expectedSteps[f], HookRecorder.Journal.Count(e => e == "a.step"));
+        }
+    }
+
+    [Fact]
+    public void InactiveObjectsGetNoHooksUntilActivated()
+    {
+        var parent = new GameObject("P");
+        parent.SetActive(false);
+        Recorder("Child", "c", parent);
+        Loop.Frame(0.02f);
+        Assert.Empty(HookRecorder.Journal);
+
+        parent.SetActive(true);
+        Loop.Frame(0.02f);
+        Assert.Equal(new[] { "c.created", "c.enabled", "c.first", "c.step", "c.tick", "c.after" }, HookRecorder.Journal);
+
+        HookRecorder.Journal.Clear();
+        parent.SetActive(false);
+        Loop.Frame(0.02f);
+        Assert.Equal(new[] { "c.disabled" }, HookRecorder.Journal);
+    }
+
+    [Fact]
+    public void DisabledBehaviourDelaysItsFirstFrameUntilEnabled()
+    {
+        var r = Recorder("A", "a");
+        r.Enabled = false;
+        HookRecorder.Journal.Clear();
+        Loop.Frame(0.02f);
+        Assert.Empty(HookRecorder.Journal);
+        r.Enabled = true;
+        Loop.Frame(0.02f);
+        Assert.Equal(new[] { "a.enabled", "a.first", "a.step", "a.tick", "a.after" }, HookRecorder.Journal);
+    }
+
+    [Fact]
+    public void BuiltSceneCreatesSingletonsFirstAndOnlyAfterFieldsAreSet()
+    {
+        EarlySingleton.Created.Clear();
+        SceneLoader.Register("OrderFixture", scene =>
+        {
+            var a = new GameObject("Plain").AddComponent<PlainCreated>();
+            a.m_value = 42; // set after AddComponent: created must still see it
+            new GameObject("Early").AddComponent<EarlySingleton>();
+        });
+        SceneLoader.LoadNow("OrderFixture");
+        Assert.Equal(new[] { "early", "plain" }, EarlySingleton.Created);
+        Assert.Equal(42, PlainCreated.SeenValue);
+    }
+}
