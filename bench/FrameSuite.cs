@@ -8,7 +8,7 @@ namespace Candlewake.Bench;
 public static class FrameSuite
 {
     private const int Objects = 2000;
-    private const int WarmFrames = 120;
+    private const int WarmFrames = 1500;
     private const int Frames = 1200;
 
     public sealed class Ticker : Behaviour

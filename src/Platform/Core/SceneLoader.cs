@@ -79,6 +79,12 @@ public static class SceneLoader
     {
         SceneLoadOperation op = sm_pendingAsync;
         if (op == null || op.m_steps == null) return;
+        // The closure lives in its own method so the idle path allocates nothing.
+        BuildSlice(op);
+    }
+
+    private static void BuildSlice(SceneLoadOperation op)
+    {
         var watch = Stopwatch.StartNew();
         bool more = true;
         op.m_scene.BuildWith(() =>
@@ -92,7 +98,6 @@ public static class SceneLoader
         if (!more) { op.m_steps.Dispose(); op.m_steps = null; op.Progress = 0.9f; }
     }
 
-    /// <summary>End of frame: performs a requested replacement.</summary>
     internal static void ApplyPending()
     {
         if (sm_pendingSync != null)

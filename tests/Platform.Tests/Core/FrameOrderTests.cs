@@ -91,3 +91,24 @@ public sealed class FrameOrderTests : SceneTest
         Assert.Equal(42, PlainCreated.SeenValue);
     }
 }
+
+public sealed class SteadyFrameTests : SceneTest
+{
+    private sealed class Spinner : Behaviour
+    {
+        private float m_angle;
+        public override void OnFrameTick() { m_angle += 1f; Transform.LocalRotation = Rotations.Euler(0, m_angle, 0); }
+        public override void OnPhysicsStep() => Transform.LocalPosition += new System.Numerics.Vector3(0, 0, 0.01f);
+    }
+
+    [Fact]
+    public void TheIdleFrameLoopAllocatesNothing()
+    {
+        for (int i = 0; i < 50; i++) new GameObject("S").AddComponent<Spinner>();
+        for (int i = 0; i < 300; i++) Loop.Frame(1 / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Loop.Frame(1 / 60f);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 200;
+        Assert.True(perFrame == 0, $"{perFrame} bytes per frame");
+    }
+}
