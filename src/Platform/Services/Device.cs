@@ -57,6 +57,12 @@ public static class Device
         if (SettingsStore.Shared.HasKey(QualityKey)) sm_quality = Math.Clamp(SettingsStore.Shared.GetInt(QualityKey), 0, 4);
     }
 
+    // Shadow distance in metres that goes with each quality level.
+    private static readonly float[] sm_shadowDistances = { 10f, 15f, 25f, 40f, 60f };
+
+    /// <summary>The shadow distance of the current quality level.</summary>
+    public static float ShadowDistance => sm_shadowDistances[sm_quality];
+
     public static bool QuitRequested { get; private set; }
     public static void Quit() => QuitRequested = true;
     internal static void ResetQuit() => QuitRequested = false;
