@@ -1,7 +1,118 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Candlewake.Platform;
 
-/// <summary>Base of every collider shape. The physics world fills in the behaviour.</summary>
+/// <summary>
+/// Base of every collider shape. A collider joins the scene's physics world while it is enabled
+/// and its object is active. It rides on the nearest <see cref="Rigidbody"/> at or above its
+/// object; without one it is static and follows its transform when a script moves it.
+/// </summary>
 public abstract partial class Collider : Behaviour
 {
-    public bool IsTrigger { get; set; }
+    internal bool m_isTriggerFlag;
+
+    [NotCopied] internal PhysicsWorld m_world;
+    [NotCopied] internal Rigidbody m_body;            // our body it rides on, or null when static
+    [NotCopied] internal JBody m_host;                // the Jitter body carrying the shapes
+    [NotCopied] internal JBody m_ownStatic;           // our own static Jitter body when m_body is null
+    [NotCopied] internal readonly List<RigidBodyShape> m_shapes = new(1);
+    [NotCopied] internal bool m_geometryDirty;
+    [NotCopied] internal bool m_inDirtyList;
+    [NotCopied] internal Vector3 m_fittedScale = new(float.NaN);
+    [NotCopied] internal int m_triggerIndex = -1;
+    [NotCopied] internal bool m_needsAttach;
+    [NotCopied] internal int m_placedStep;            // step before which this collider last moved
+    [NotCopied] internal Vector3 m_placedLocal = new(float.NaN);
+    [NotCopied] internal Quaternion m_placedRotation;
+    [NotCopied] private Action<Transform> m_onMoved;
+
+    /// <summary>Trigger colliders report overlaps and never push anything.</summary>
+    public bool IsTrigger
+    {
+        get => m_isTriggerFlag;
+        set
+        {
+            if (m_isTriggerFlag == value) return;
+            m_isTriggerFlag = value;
+            if (m_world != null) m_world.OnTriggerFlagChanged(this);
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody AttachedRigidbody => m_body;
+
+    /// <summary>World-space bounds of the collider as placed in the world (empty when not in it).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (m_world == null || m_shapes.Count == 0) return new Bounds(Transform == null ? Vector3.Zero : Transform.Position, Vector3.Zero);
+            m_world.SyncNow();
+            JBoundingBox box = m_shapes[0].WorldBoundingBox;
+            for (int i = 1; i < m_shapes.Count; i++)
+            {
+                JBoundingBox b = m_shapes[i].WorldBoundingBox;
+                box = JBoundingBox.CreateMerged(box, b);
+            }
+            Vector3 min = box.Min.ToV(), max = box.Max.ToV();
+            return new Bounds((min + max) * 0.5f, max - min);
+        }
+    }
+
+    /// <summary>The point on the collider nearest to a world point (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        if (m_world == null) return Transform.Position;
+        m_world.SyncNow();
+        return m_world.ClosestPoint(this, position);
+    }
+
+    internal bool InWorld => m_world != null;
+
+    // ---- shape description, per subclass ----
+
+    /// <summary>Creates the inner Jitter shape (once per entry into the world).</summary>
+    internal abstract RigidBodyShape CreateInner();
+
+    /// <summary>Sets the inner shape's dimensions for the given world scale.</summary>
+    internal abstract void FitInner(RigidBodyShape inner, Vector3 lossyScale);
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    internal abstract Vector3 LocalCentre { get; }
+
+    /// <summary>Extra rotation of the inner shape in the object's frame (capsule axis).</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    /// <summary>Mesh colliders build many triangle shapes instead of one placed shape.</summary>
+    internal virtual bool IsMesh => false;
+
+    internal virtual void BuildMeshShapes(List<RigidBodyShape> into, Vector3 lossyScale) { }
+
+    /// <summary>A size or centre changed: refit at the next sync.</summary>
+    protected void GeometryChanged()
+    {
+        m_geometryDirty = true;
+        if (m_world != null) m_world.MarkColliderDirty(this);
+    }
+
+    // ---- world membership ----
+
+    public sealed override void OnEnabled()
+    {
+        Scene scene = GameObject.Scene;
+        if (scene == null || scene.IsUnloading) return;
+        PhysicsWorld world = scene.GetModule<PhysicsWorld>();
+        m_onMoved ??= _ => { if (m_world != null) m_world.MarkColliderDirty(this); };
+        Transform.m_moved += m_onMoved;
+        world.AddCollider(this);
+    }
+
+    public sealed override void OnDisabled()
+    {
+        if (m_onMoved != null) Transform.m_moved -= m_onMoved;
+        if (m_world != null) m_world.RemoveCollider(this);
+    }
 }

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Candlewake.Platform;
+
+/// <summary>Ray, overlap and nearest-point queries over one world's tree, without allocating.</summary>
+internal sealed class PhysicsQueries
+{
+    private readonly PhysicsWorld m_owner;
+    private int[] m_stack = new int[128];
+    private readonly List<IDynamicTreeProxy> m_candidates = new();
+
+    public PhysicsQueries(PhysicsWorld owner) { m_owner = owner; }
+
+    private struct ListSink : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> Items;
+        public void Add(in IDynamicTreeProxy item) => Items.Add(item);
+    }
+
+    /// <summary>Leaves of the tree whose boxes the ray (or segment) crosses.</summary>
+    private void GatherAlongRay(in JVector origin, in JVector dir, float maxDistance)
+    {
+        m_candidates.Clear();
+        DynamicTree tree = m_owner.m_world.DynamicTree;
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        bool segment = float.IsFinite(maxDistance);
+        JVector seg = dir * (segment ? maxDistance : 1f);
+        int top = 0;
+        m_stack[top++] = root;
+        while (top > 0)
+        {
+            int index = m_stack[--top];
+            ref readonly DynamicTree.Node node = ref nodes[index];
+            if (node.IsLeaf)
+            {
+                JBoundingBox box = node.Proxy.WorldBoundingBox;
+                if (segment ? box.SegmentIntersect(origin, seg) : box.RayIntersect(origin, dir)) m_candidates.Add(node.Proxy);
+                continue;
+            }
+            TreeBox tb = node.ExpandedBox;
+            if (!(segment ? tb.SegmentIntersect(origin, seg) : tb.RayIntersect(origin, dir))) continue;
+            if (top + 2 > m_stack.Length) Array.Resize(ref m_stack, m_stack.Length * 2);
+            m_stack[top++] = node.Left;
+            m_stack[top++] = node.Right;
+        }
+    }
+
+    private static bool Accepts(Collider c, int layerMask)
+    {
+        if (c is null || c.m_isTriggerFlag || c.m_host == null) return false;
+        int layer = c.GameObject.Layer;
+        return (uint)layer < 32 && (layerMask & (1 << layer)) != 0;
+    }
+
+    /// <summary>The shape's hit along a unit ray; a ray starting inside the shape does not hit it.</summary>
+    private static bool HitShape(RigidBodyShape shape, in JVector origin, in JVector dir, float maxDistance, out float distance, out JVector normal)
+    {
+        distance = 0f;
+        if (!shape.RayCast(origin, dir, out normal, out float lambda)) return false;
+        if (lambda <= 1e-5f || lambda > maxDistance) return false;
+        distance = lambda;
+        return true;
+    }
+
+    public bool Nearest(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Prepare(direction, ref maxDistance, out Vector3 unit)) return false;
+        m_owner.SyncNow();
+        JVector o = origin.ToJ(), d = unit.ToJ();
+        GatherAlongRay(o, d, maxDistance);
+        float best = float.PositiveInfinity;
+        bool found = false;
+        for (int i = 0; i < m_candidates.Count; i++)
+        {
+            Collider c = ShapeOwner.Of(m_candidates[i]);
+            if (!Accepts(c, layerMask)) continue;
+            if (!HitShape((RigidBodyShape)m_candidates[i], o, d, maxDistance, out float dist, out JVector n) || dist >= best) continue;
+            best = dist;
+            found = true;
+            hit = MakeHit(c, origin, unit, dist, n);
+        }
+        return found;
+    }
+
+    public int All(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, RaycastHit[] results)
+    {
+        if (results.Length == 0 || !Prepare(direction, ref maxDistance, out Vector3 unit)) return 0;
+        m_owner.SyncNow();
+        JVector o = origin.ToJ(), d = unit.ToJ();
+        GatherAlongRay(o, d, maxDistance);
+        int count = 0;
+        for (int i = 0; i < m_candidates.Count; i++)
+        {
+            Collider c = ShapeOwner.Of(m_candidates[i]);
+            if (!Accepts(c, layerMask)) continue;
+            if (!HitShape((RigidBodyShape)m_candidates[i], o, d, maxDistance, out float dist, out JVector n)) continue;
+            int existing = -1;
+            if (c.m_shapes.Count > 1)
+                for (int k = 0; k < count; k++) if (ReferenceEquals(results[k].Collider, c)) { existing = k; break; }
+            if (existing >= 0)
+            {
+                if (dist < results[existing].Distance) results[existing] = MakeHit(c, origin, unit, dist, n);
+                continue;
+            }
+            if (count == results.Length) break;
+            results[count++] = MakeHit(c, origin, unit, dist, n);
+        }
+        return count;
+    }
+
+    private static bool Prepare(Vector3 direction, ref float maxDistance, out Vector3 unit)
+    {
+        unit = default;
+        float len = direction.Length();
+        if (!(len > 1e-8f) || !(maxDistance > 0f) || float.IsNaN(len)) return false;
+        unit = direction / len;
+        if (float.IsNaN(maxDistance)) return false;
+        return true;
+    }
+
+    private static RaycastHit MakeHit(Collider c, Vector3 origin, Vector3 unit, float dist, JVector n)
+    {
+        Vector3 normal = n.ToV();
+        float nl = normal.Length();
+        normal = nl > 1e-8f ? normal / nl : -unit;
+        return new RaycastHit { Collider = c, Distance = dist, Point = origin + unit * dist, Normal = normal };
+    }
+
+    public void OverlapSphere(Vector3 centre, float radius, int layerMask, bool includeTriggers, List<Collider> results)
+    {
+        if (!(radius >= 0f)) return;
+        m_owner.SyncNow();
+        JVector c = centre.ToJ();
+        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
+        m_candidates.Clear();
+        var sink = new ListSink { Items = m_candidates };
+        m_owner.m_world.DynamicTree.Query(ref sink, in box);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
+        JQuaternion identity = JQuaternion.Identity;
+        for (int i = 0; i < m_candidates.Count; i++)
+        {
+            Collider col = ShapeOwner.Of(m_candidates[i]);
+            if (col is null || col.m_host == null || (col.m_isTriggerFlag && !includeTriggers)) continue;
+            int layer = col.GameObject.Layer;
+            if ((uint)layer >= 32 || (layerMask & (1 << layer)) == 0) continue;
+            var shape = (RigidBodyShape)m_candidates[i];
+            JBody host = col.m_host;
+            JQuaternion q = host.Orientation;
+            JVector p = host.Position;
+            if (!NarrowPhase.Overlap(sphere, shape, identity, q, c, p)) continue;
+            if (col.m_shapes.Count > 1 && results.Contains(col)) continue;
+            results.Add(col);
+        }
+    }
+
+    /// <summary>The point of a collider nearest to a world point; the point itself when inside.</summary>
+    public Vector3 ClosestPoint(Collider c, Vector3 point)
+    {
+        if (c.m_host == null || c.m_shapes.Count == 0) return c.Transform.Position;
+        JVector p = point.ToJ();
+        var probe = SupportPrimitives.CreatePoint();
+        JQuaternion identity = JQuaternion.Identity;
+        Vector3 best = point;
+        float bestDist = float.PositiveInfinity;
+        for (int i = 0; i < c.m_shapes.Count; i++)
+        {
+            RigidBodyShape shape = c.m_shapes[i];
+            if (!shape.Distance(probe, identity, p, out JVector pa, out JVector pb, out _, out float dist)) return point; // inside
+            Vector3 onShape = Vector3.DistanceSquared(pa.ToV(), point) > Vector3.DistanceSquared(pb.ToV(), point) ? pa.ToV() : pb.ToV();
+            if (dist < bestDist) { bestDist = dist; best = onShape; }
+        }
+        return best;
+    }
+}
