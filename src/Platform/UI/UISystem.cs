@@ -166,6 +166,7 @@ public sealed class UISystem : SceneModule
             if (!p.IsDown || CaptureIndex(p.Id) >= 0) continue;
             UIGraphic g = GraphicAt(p.Position);
             IPointerHandler h = HandlerAbove(g);
+            if (h != null && IsCaptured(h)) h = null;   // one finger per control; the extra one does nothing
             Canvas canvas = g == null ? null : g.DrawCanvas;
             m_captures.Add(new Capture { PointerId = p.Id, Handler = h, Canvas = canvas });
             if (h != null) h.PointerDown(MakeEvent(p.Id, p.Position, canvas));
