@@ -19,7 +19,24 @@ public static class Program
             Console.WriteLine(LaunchOptions.HelpText());
             return 0;
         }
+        if (options.ExportSoundsDir != null) return ExportSounds(options.ExportSoundsDir);
         return Run(options);
+    }
+
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            int files = SoundExport.ExportAll(directory);
+            Console.WriteLine($"Wrote {files} sounds to {Path.GetFullPath(directory)} in {watch.Elapsed.TotalSeconds:0.0} s");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"candlewake: cannot write sounds to \"{directory}\": {e.Message}");
+            return 1;
+        }
     }
 
     public static int Run(LaunchOptions options)

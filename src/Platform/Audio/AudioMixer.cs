@@ -1,0 +1,142 @@
+namespace Candlewake.Platform;
+
+/// <summary>
+/// The game's one mixer: a fixed set of voices resampled for pitch, panned and attenuated for
+/// 3D, mixed into stereo at <see cref="OutputRate"/> and handed to the sink. It advances by game
+/// frame time, so one-shots end at the same moment whether or not a sound card listens.
+/// All calls come from the main thread.
+/// </summary>
+public sealed class AudioMixer
+{
+    public const int OutputRate = 44100;
+    public const int VoiceCount = 32;
+
+    /// <summary>Largest block mixed at once (longer frames are mixed in several blocks).</summary>
+    private const int BlockFrames = 2048;
+
+    public static AudioMixer Shared { get; } = new AudioMixer();
+
+    private readonly AudioVoice[] m_voices;
+    private readonly float[] m_block = new float[BlockFrames * 2];
+    private IAudioSink m_sink = NullAudioSink.Instance;
+    private double m_time;
+    private long m_framesDone;
+
+    public AudioMixer(int voiceCount = VoiceCount)
+    {
+        m_voices = new AudioVoice[Math.Max(1, voiceCount)];
+        for (int i = 0; i < m_voices.Length; i++) m_voices[i] = new AudioVoice(i);
+    }
+
+    /// <summary>The output; the null sink unless a device was opened.</summary>
+    public IAudioSink Sink
+    {
+        get => m_sink;
+        set => m_sink = value ?? NullAudioSink.Instance;
+    }
+
+    /// <summary>Seconds of output produced so far.</summary>
+    public double Time => (double)m_framesDone / OutputRate;
+
+    /// <summary>Voices currently in use (playing, waiting for a delayed start, or fading out).</summary>
+    public int ActiveVoices
+    {
+        get
+        {
+            int n = 0;
+            foreach (AudioVoice v in m_voices) if (v.IsSounding) n++;
+            return n;
+        }
+    }
+
+    public int Capacity => m_voices.Length;
+
+    /// <summary>
+    /// Hands out a voice: a free one, else one that is fading out, else the quietest playing
+    /// one (its owner simply stops playing).
+    /// </summary>
+    internal AudioVoice Start(AudioSource owner, AudioClip clip, bool main, bool loop, long delayFrames, float gainLeft, float gainRight, double step)
+    {
+        AudioVoice pick = null;
+        float quietest = float.MaxValue;
+        foreach (AudioVoice v in m_voices)
+        {
+            float loud = v.Loudness;
+            if (v.State == AudioVoice.VoiceState.Free) { pick = v; break; }
+            if (loud < quietest) { quietest = loud; pick = v; }
+        }
+        pick.Free();
+        pick.Begin(owner, clip, main, loop, delayFrames);
+        pick.Step = step;
+        pick.GainLeft = pick.TargetLeft = gainLeft;
+        pick.GainRight = pick.TargetRight = gainRight;
+        return pick;
+    }
+
+    /// <summary>Fades out every voice of one owner (its main voice too when asked).</summary>
+    internal void ReleaseOwnedBy(AudioSource owner)
+    {
+        foreach (AudioVoice v in m_voices)
+            if (v.State == AudioVoice.VoiceState.Playing && ReferenceEquals(v.Owner, owner)) v.Release();
+    }
+
+    /// <summary>Silences everything at once (scene unload, host shutdown).</summary>
+    public void StopAll()
+    {
+        foreach (AudioVoice v in m_voices) v.Free();
+    }
+
+    /// <summary>Recomputes each owned voice's gains and rate from its source and the listener.</summary>
+    internal void UpdateFromOwners(AudioListener listener)
+    {
+        foreach (AudioVoice v in m_voices)
+        {
+            if (v.State != AudioVoice.VoiceState.Playing) continue;
+            AudioSource owner = v.Owner;
+            if (owner == null) { v.Release(); continue; }
+            owner.ComputeVoice(listener, out float l, out float r, out double step);
+            v.TargetLeft = l * v.OneShotScale;
+            v.TargetRight = r * v.OneShotScale;
+            v.Step = step * v.Clip.Frequency / OutputRate;
+            if (v.IsMain) v.Loop = owner.Loop;
+        }
+    }
+
+    /// <summary>Moves every voice on by <paramref name="seconds"/> and feeds the sink.</summary>
+    public void Advance(float seconds)
+    {
+        if (!(seconds > 0f)) return;
+        m_time += seconds;
+        long target = (long)Math.Floor(m_time * OutputRate + 1e-6);
+        long frames = target - m_framesDone;
+        bool mixing = m_sink.WantsSamples;
+        while (frames > 0)
+        {
+            int n = (int)Math.Min(frames, BlockFrames);
+            float[] mix = null;
+            if (mixing)
+            {
+                Array.Clear(m_block, 0, n * 2);
+                mix = m_block;
+            }
+            foreach (AudioVoice v in m_voices)
+                if (v.IsSounding) v.Run(mix, n);
+            if (mixing)
+            {
+                for (int i = 0; i < n * 2; i++) m_block[i] = SoftClip(m_block[i]);
+                m_sink.Write(m_block, n);
+            }
+            frames -= n;
+            m_framesDone += n;
+        }
+    }
+
+    /// <summary>Keeps loud moments from wrapping: linear up to 0.8, then a gentle knee to 1.</summary>
+    private static float SoftClip(float x)
+    {
+        float a = Math.Abs(x);
+        if (a <= 0.8f) return x;
+        float y = 0.8f + 0.2f * MathF.Tanh((a - 0.8f) / 0.2f);
+        return x < 0 ? -y : y;
+    }
+}

@@ -1,0 +1,185 @@
+namespace Candlewake.Platform;
+
+/// <summary>One playing clip inside the mixer: read position, rate, delay and the gains it is mixed with.</summary>
+internal sealed class AudioVoice
+{
+    public enum VoiceState { Free, Playing, Releasing }
+
+    /// <summary>Output frames over which a stopped or stolen voice fades out, so cuts do not click.</summary>
+    public const int ReleaseFrames = 256;
+
+    public readonly int Index;
+    public VoiceState State;
+    /// <summary>Changes whenever the voice is handed out again, so old owners see they lost it.</summary>
+    public int Stamp;
+
+    public AudioSource Owner;
+    public bool IsMain;
+    public AudioClip Clip;
+    public float[] Data;
+    public int Channels;
+    public int Frames;
+    public bool Loop;
+    /// <summary>Extra volume factor of a one-shot.</summary>
+    public float OneShotScale = 1f;
+
+    public double Position;        // in clip frames
+    public double Step;            // clip frames per output frame
+    public long DelayFrames;       // output frames still to wait before sounding
+
+    public float GainLeft, GainRight;          // gains used at the end of the last block
+    public float TargetLeft, TargetRight;      // gains wanted for the next block
+    public int ReleaseLeft;
+
+    public AudioVoice(int index) { Index = index; }
+
+    public bool IsSounding => State != VoiceState.Free;
+
+    /// <summary>Loudness used to pick a voice to steal.</summary>
+    public float Loudness => State == VoiceState.Free ? 0f : State == VoiceState.Releasing ? -1f : Math.Max(TargetLeft, TargetRight);
+
+    public void Begin(AudioSource owner, AudioClip clip, bool main, bool loop, long delayFrames)
+    {
+        Stamp++;
+        State = VoiceState.Playing;
+        Owner = owner;
+        IsMain = main;
+        Clip = clip;
+        Data = clip.Samples;
+        Channels = clip.Channels;
+        Frames = clip.FrameCount;
+        Loop = loop;
+        Position = 0;
+        DelayFrames = Math.Max(0, delayFrames);
+        ReleaseLeft = 0;
+        OneShotScale = 1f;
+    }
+
+    /// <summary>Detaches the voice from its owner and fades it out over a few milliseconds.</summary>
+    public void Release()
+    {
+        if (State != VoiceState.Playing) return;
+        Stamp++;
+        Owner = null;
+        if (DelayFrames > 0 || (GainLeft <= 0f && GainRight <= 0f)) { Free(); return; }
+        State = VoiceState.Releasing;
+        ReleaseLeft = ReleaseFrames;
+    }
+
+    public void Free()
+    {
+        if (State == VoiceState.Free) return;
+        Stamp++;
+        State = VoiceState.Free;
+        Owner = null;
+        Clip = null;
+        Data = null;
+    }
+
+    /// <summary>
+    /// Moves the voice on by <paramref name="frames"/> output frames, adding its sound into
+    /// <paramref name="mix"/> (stereo interleaved) when given. Timing is identical either way.
+    /// </summary>
+    public void Run(float[] mix, int frames)
+    {
+        int offset = 0;
+        if (DelayFrames > 0)
+        {
+            long wait = Math.Min(DelayFrames, frames);
+            DelayFrames -= wait;
+            offset = (int)wait;
+            if (offset >= frames) return;
+        }
+        int count = frames - offset;
+
+        if (State == VoiceState.Releasing)
+        {
+            int n = Math.Min(count, ReleaseLeft);
+            if (mix != null) RenderRelease(mix, offset, n);
+            Position = Wrap(Position + Step * n);
+            ReleaseLeft -= n;
+            if (ReleaseLeft <= 0 || Position < 0) Free();
+            return;
+        }
+
+        // How many output frames until a one-shot runs out.
+        int playable = count;
+        if (!Loop)
+        {
+            double left = (Frames - Position) / Step;
+            if (left <= 0) { Free(); return; }
+            if (left < count) playable = (int)Math.Ceiling(left - 1e-9);
+        }
+
+        if (mix != null) RenderRamp(mix, offset, playable);
+        else { GainLeft = TargetLeft; GainRight = TargetRight; }
+
+        Position += Step * playable;
+        if (Loop) Position = Wrap(Position);
+        else if (Position >= Frames - 1e-9) Free();
+    }
+
+    private double Wrap(double p)
+    {
+        if (!Loop) return p >= Frames ? -1 : p;
+        if (p >= Frames) p %= Frames;
+        return p;
+    }
+
+    private void RenderRamp(float[] mix, int offset, int n)
+    {
+        if (n <= 0) return;
+        float l = GainLeft, r = GainRight;
+        float dl = (TargetLeft - l) / n, dr = (TargetRight - r) / n;
+        for (int i = 0; i < n; i++)
+        {
+            double p = Position + Step * i;
+            ReadFrame(p, out float a, out float b);
+            l += dl; r += dr;
+            int o = (offset + i) * 2;
+            mix[o] += a * l;
+            mix[o + 1] += b * r;
+        }
+        GainLeft = TargetLeft;
+        GainRight = TargetRight;
+    }
+
+    private void RenderRelease(float[] mix, int offset, int n)
+    {
+        float l = GainLeft, r = GainRight;
+        float dl = l / ReleaseLeft, dr = r / ReleaseLeft;
+        for (int i = 0; i < n; i++)
+        {
+            double p = Position + Step * i;
+            if (!Loop && p >= Frames) break;
+            ReadFrame(p, out float a, out float b);
+            l -= dl; r -= dr;
+            int o = (offset + i) * 2;
+            mix[o] += a * l;
+            mix[o + 1] += b * r;
+        }
+        GainLeft = Math.Max(0f, l);
+        GainRight = Math.Max(0f, r);
+    }
+
+    /// <summary>Linear interpolation between neighbouring frames; loops wrap to the first frame.</summary>
+    private void ReadFrame(double p, out float left, out float right)
+    {
+        if (p >= Frames) p = Loop ? p % Frames : Frames - 1;
+        int i = (int)p;
+        float t = (float)(p - i);
+        int j = i + 1;
+        if (j >= Frames) j = Loop ? 0 : i;
+        if (Channels == 1)
+        {
+            float s = Data[i] + (Data[j] - Data[i]) * t;
+            left = s; right = s;
+        }
+        else
+        {
+            int a = i * 2, b = j * 2;
+            left = Data[a] + (Data[b] - Data[a]) * t;
+            right = Data[a + 1] + (Data[b + 1] - Data[a + 1]) * t;
+        }
+    }
+}
