@@ -1,0 +1,12 @@
+using Candlewake.Game;
+
+namespace Candlewake.Content;
+
+/// <summary>The brass key of the house's front door.</summary>
+public sealed class KeyHousePrefab : ItemPrefab
+{
+    public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.KEY_HOUSE;
+    public override string TextTerm => "ITEM_KEY_HOUSE";
+    public override float DisplayScale => 1.8f;
+    protected override ItemModel BuildModel() => KeyModel.Build(ItemColors.Brass, 0.07f, 3);
+}
