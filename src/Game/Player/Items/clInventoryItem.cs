@@ -110,7 +110,10 @@ public class clInventoryItem : Behaviour
         Transform.LocalRotation = Rotations.Euler(e.X, m_rotation, e.Z);
 
         if (m_selectButton != null && m_cameraInventory3D != null)
-            m_selectButton.SetScreenPosition(m_cameraInventory3D.WorldToScreenPoint(Transform.Position));
+        {
+            Vector3 screen = m_cameraInventory3D.WorldToScreenPoint(Transform.Position);
+            m_selectButton.ScreenPosition = new Vector2(screen.X, screen.Y);
+        }
     }
 
     private static void SetActive(GameObject go, bool active)
