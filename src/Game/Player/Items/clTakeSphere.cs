@@ -55,7 +55,8 @@ public class clTakeSphere : Behaviour
 
     private void Sort()
     {
-        Transform camera = clGameController.GetMainCameraTransform();
+        Camera main = Camera.Main;
+        Transform camera = main == null ? null : main.Transform;
         m_sortOrigin = camera == null ? Transform.Position : camera.Position;
         m_inside.Sort(m_byDistance);
     }
