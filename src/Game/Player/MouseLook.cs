@@ -69,6 +69,8 @@ public class MouseLook : Behaviour
 
     private void SetUp()
     {
+        LookRig.FreezeRotation(m_camera);
+        LookRig.FreezeRotation(Transform);
         if (m_camera != null) originalRotationX = m_camera.LocalRotation;
         originalRotationY = Transform.LocalRotation;
         rotationX = 0f;
