@@ -85,7 +85,7 @@ public abstract class PlayerSceneTest : IDisposable
 
     /// <summary>A silent clip of the given length; the headless mixer still keeps its time.</summary>
     protected static AudioClip Clip(string name, float seconds)
-        => AudioClip.Create(name, new float[Math.Max(1, (int)(seconds * 22050))], 1, 22050);
+        => new AudioClip(name, new float[Math.Max(1, (int)(seconds * 22050))], 1, 22050);
 
     /// <summary>A static box, optionally tagged, with its top face at the given height.</summary>
     protected static GameObject Ground(string name, float topY, string tag = "Floor", float size = 40f)
