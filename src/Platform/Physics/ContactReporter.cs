@@ -51,10 +51,13 @@ internal sealed class ContactReporter
             // Jitter's normal points from the first shape's body towards the second's.
             float sign = ReferenceEquals(pair.A, a) ? -1f : 1f;
             JVector p1 = a.m_host.Position, p2 = b.m_host.Position;
-            AddPoint(pair, cd.UsageMask, ContactData.MaskContact0, in cd.Contact0, p1, p2, sign);
-            AddPoint(pair, cd.UsageMask, ContactData.MaskContact1, in cd.Contact1, p1, p2, sign);
-            AddPoint(pair, cd.UsageMask, ContactData.MaskContact2, in cd.Contact2, p1, p2, sign);
-            AddPoint(pair, cd.UsageMask, ContactData.MaskContact3, in cd.Contact3, p1, p2, sign);
+            // Low bits: contacts still intact after the step; the next four: intact while solving.
+            // A sliding body breaks its contacts at the end of every step, so take both.
+            uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+            AddPoint(pair, mask, ContactData.MaskContact0, in cd.Contact0, p1, p2, sign);
+            AddPoint(pair, mask, ContactData.MaskContact1, in cd.Contact1, p1, p2, sign);
+            AddPoint(pair, mask, ContactData.MaskContact2, in cd.Contact2, p1, p2, sign);
+            AddPoint(pair, mask, ContactData.MaskContact3, in cd.Contact3, p1, p2, sign);
         }
 
         m_scratchKeys.Clear();
