@@ -71,6 +71,7 @@ public sealed class WalkerTests : PlayerSceneTest
     public void ReleasedInputFadesOutOverHalfASecondAndKeepsMoving()
     {
         Rig rig = BuildRig(Vector3.Zero);
+        rig.Walker.maxVelocityChange = 100f;
         rig.Walker.GotMove(new Vector2(0f, 1f));
         rig.Walker.MoveEnded();
         for (int step = 1; step <= 26; step++)
@@ -87,6 +88,7 @@ public sealed class WalkerTests : PlayerSceneTest
     public void DisablingIgnoresNewInputButLetsStoredInputFade()
     {
         Rig rig = BuildRig(Vector3.Zero);
+        rig.Walker.maxVelocityChange = 100f;
         rig.Walker.GotMove(new Vector2(0f, 1f));
         rig.Walker.Enable(false);
         rig.Walker.GotMove(new Vector2(1f, 0f));
