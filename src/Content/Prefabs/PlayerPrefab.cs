@@ -56,7 +56,7 @@ public static class PlayerPrefab
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = CapsuleRadius;
         capsule.Height = CapsuleHeight;
-        capsule.Direction = 1;
+        capsule.Direction = CapsuleDirection.Y;
 
         Transform camera = BuildCamera(root.Transform);
         BuildTakeSphere(root.Transform);

@@ -27,7 +27,6 @@ public partial class clPlayer : Behaviour
 
     // Links (found on the first frame)
     public clGameController m_gameController;
-    public clQualityManager m_qualityManager;
     public Transform m_camera;
     public Camera m_cameraCamera;
     public OcclusionCulling m_cameraOcclusion;
@@ -158,7 +157,6 @@ public partial class clPlayer : Behaviour
         SetUpSoundscapes();
 
         m_gameController = clGameController.GetInstance();
-        m_qualityManager = clQualityManager.GetInstance();
         m_camera = Transform.Find("Main Camera");
         if (m_camera != null)
         {
@@ -225,7 +223,7 @@ public partial class clPlayer : Behaviour
 
     private void RunHandScale()
     {
-        bool small = m_gameController != null && (m_gameController.IsItemVisible() || m_gameController.IsInventoryVisible());
+        bool small = m_gameController != null && m_gameController.IsInventoryVisible();
         Vector3 scale = small ? m_scaleMinimal : m_scaleMaximal;
         if (m_hand != null && m_hand.LocalScale != scale) m_hand.LocalScale = scale;
         if (m_bulletSource != null && m_bulletSource.LocalScale != scale) m_bulletSource.LocalScale = scale;
@@ -284,8 +282,6 @@ public partial class clPlayer : Behaviour
     {
         if (m_occlusionRayCountMultiplier == m_occlusionRayCountMultiplierTarget) return;
         m_occlusionRayCountMultiplier = MathX.MoveTowards(m_occlusionRayCountMultiplier, m_occlusionRayCountMultiplierTarget, 0.5f * dt);
-        if (m_cameraOcclusion != null && m_qualityManager != null)
-            m_cameraOcclusion.SampleCount = (int)(m_occlusionRayCountMultiplier * m_qualityManager.m_occlusionSamples);
     }
 
     // ---------- falling ----------
@@ -308,7 +304,7 @@ public partial class clPlayer : Behaviour
                 if (m_fallDistance > 10f && m_fallDeathImmunityS <= 0f)
                 {
                     SetHitTheGroundClip(m_audioClipHitTheGroundDeath);
-                    DieADeath(DeathType.HighFall, null);
+                    DieOfHighFall();
                 }
                 else
                 {
@@ -397,7 +393,8 @@ public partial class clPlayer : Behaviour
         return 0f;
     }
 
-    private Camera MainCamera() => m_gameController != null ? clGameController.GetMainCamera() : m_cameraCamera;
+    /// <summary>The player's camera is the scene's main camera (it stays so when it falls at death).</summary>
+    private Camera MainCamera() => m_cameraCamera;
 
     // ---------- controls ----------
 
@@ -466,4 +463,5 @@ public partial class clPlayer : Behaviour
     partial void RunWeaponModels(float dt);             // weapons: pistol/flashlight models slide
     partial void RunGunLight(float dt);                 // weapons: muzzle-flash timer
     partial void RunCarrying();                         // items: carried object follows the carry position
+    partial void DieOfHighFall();                       // death: the fall was deadly
 }
