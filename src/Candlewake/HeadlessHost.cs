@@ -12,6 +12,8 @@ public static class HeadlessHost
     {
         Device.IsHeadless = true;
         GameTime.UseSimulatedRealTime(true);
+        AudioMixer.Shared.Sink = null;
+        Log.Line("Headless: sound is silent (the mixer still keeps time).");
         var loop = new GameLoop();
         SceneLoader.LoadNow(options.Scene);
         int frames = options.Frames > 0 ? options.Frames : 600;

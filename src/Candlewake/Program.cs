@@ -55,6 +55,7 @@ public static class Program
             Localization.Shared.CurrentLanguage = options.Language;
         }
 
+        SoundLibrary.StartGenerating();   // on worker threads while the first scenes run
         ContentScenes.FlyMode = options.Fly;
         ContentScenes.RegisterAll();
         EngineTestScene.Register();

@@ -54,6 +54,8 @@ public static class DesktopHost
         List<IDesktopLayer> layers = DesktopLayers.CreateAll();
         foreach (IDesktopLayer layer in layers) layer.Initialise();
 
+        RaylibAudioOutput audio = RaylibAudioOutput.Open();
+
         var loop = new GameLoop();
         SceneLoader.LoadNow(options.Scene);
         int frame = 0;
@@ -71,6 +73,7 @@ public static class DesktopHost
                     (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
                     ToggleFullScreen();
 
+                audio?.Pump();
                 options.BeforeFrame?.Invoke(frame);
                 foreach (IDesktopLayer layer in layers) layer.BeforeLogic(dt);
                 loop.RunLogic(dt);
@@ -99,6 +102,7 @@ public static class DesktopHost
             {
                 try { layer.Shutdown(); } catch (Exception e) { Log.Exception(e, layer); }
             }
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
         watch.Stop();
