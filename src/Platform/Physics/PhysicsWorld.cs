@@ -79,10 +79,12 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         for (int i = 0; i < m_bodies.Count; i++)
         {
             Rigidbody rb = m_bodies[i];
+            rb.ApplyPendingForces(step);
             rb.m_preStepVelocity = rb.m_body.Velocity.ToV();
             if (rb.KeepsAwake && !rb.m_isKinematicCached) rb.m_body.SetActivationState(true);
         }
         m_world.Step(step, false);
+        for (int i = 0; i < m_bodies.Count; i++) m_bodies[i].m_wakePending = false;
         WriteBackBodies();
         CheckJoints(step);
         m_events.Clear();

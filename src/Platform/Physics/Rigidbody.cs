@@ -32,7 +32,9 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Quaternion m_writtenRotation;
     [NotCopied] private Action<Transform> m_onMoved;
     [NotCopied] internal readonly List<Collider> m_colliders = new(2);
+    [NotCopied] private Vector3 m_pendingForce, m_pendingTorque, m_pendingAngularAcceleration;
     [NotCopied] internal bool m_isKinematicCached;
+    [NotCopied] internal bool m_wakePending;
     [NotCopied] internal Vector3 m_kinematicTarget;
     [NotCopied] internal Quaternion m_kinematicTargetRotation = Quaternion.Identity;
 
@@ -85,9 +87,18 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>True while the body rests asleep; sleeping bodies read zero velocity.</summary>
-    public bool IsSleeping => m_body != null && !m_isKinematic && !m_body.IsActive;
+    public bool IsSleeping => m_body != null && !m_isKinematic && !Awake;
 
-    public void WakeUp() { if (m_body != null) m_body.SetActivationState(true); }
+    public void WakeUp() { if (m_body != null) Wake(); }
+
+    /// <summary>Jitter wakes a body at its next step; until then it already counts as awake here.</summary>
+    internal void Wake()
+    {
+        m_body.SetActivationState(true);
+        m_wakePending = true;
+    }
+
+    internal bool Awake => m_body != null && (m_body.IsActive || m_wakePending);
 
     public void Sleep() { if (m_body != null && !KeepsAwake) m_body.SetActivationState(false); }
 
@@ -99,14 +110,14 @@ public sealed class Rigidbody : Component
         {
             if (m_body == null) return m_velocity;
             if (m_isKinematic) return m_body.Velocity.ToV();
-            return m_body.IsActive ? m_body.Velocity.ToV() : Vector3.Zero;
+            return Awake ? m_body.Velocity.ToV() : Vector3.Zero;
         }
         set
         {
             m_velocity = value;
             if (m_body == null || m_isKinematic) return;
             m_body.Velocity = value.ToJ();
-            if (value != Vector3.Zero) m_body.SetActivationState(true);
+            if (value != Vector3.Zero) Wake();
         }
     }
 
@@ -116,14 +127,14 @@ public sealed class Rigidbody : Component
         {
             if (m_body == null) return m_angularVelocity;
             if (m_isKinematic) return m_body.AngularVelocity.ToV();
-            return m_body.IsActive ? m_body.AngularVelocity.ToV() : Vector3.Zero;
+            return Awake ? m_body.AngularVelocity.ToV() : Vector3.Zero;
         }
         set
         {
             m_angularVelocity = value;
             if (m_body == null || m_isKinematic) return;
             m_body.AngularVelocity = (m_freezeRotation ? Vector3.Zero : value).ToJ();
-            if (value != Vector3.Zero) m_body.SetActivationState(true);
+            if (value != Vector3.Zero) Wake();
         }
     }
 
@@ -159,11 +170,12 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                m_body.Torque += torque.ToJ();
-                m_body.SetActivationState(true);
+                m_pendingTorque += torque;
+                Wake();
                 break;
             case ForceMode.Acceleration:
-                ChangeAngularVelocity(torque * GameTime.FixedStep);
+                m_pendingAngularAcceleration += torque;
+                Wake();
                 break;
             case ForceMode.Impulse:
                 ChangeAngularVelocity(ApplyInverseInertia(torque));
@@ -228,20 +240,36 @@ public sealed class Rigidbody : Component
 
     private void AccumulateForce(Vector3 force)
     {
-        m_body.Force += force.ToJ();
-        m_body.SetActivationState(true);
+        m_pendingForce += force;
+        Wake();
+    }
+
+    /// <summary>
+    /// Turns the forces gathered since the last step into this step's velocity change
+    /// (dv = F * h / m), just before the world steps. Jitter's own accumulator acts a step late.
+    /// </summary>
+    internal void ApplyPendingForces(float h)
+    {
+        if (m_pendingForce == Vector3.Zero && m_pendingTorque == Vector3.Zero && m_pendingAngularAcceleration == Vector3.Zero) return;
+        if (m_body != null && !m_isKinematic)
+        {
+            if (m_pendingForce != Vector3.Zero) m_body.Velocity += (m_pendingForce * (h / m_mass)).ToJ();
+            if (!m_freezeRotation && (m_pendingTorque != Vector3.Zero || m_pendingAngularAcceleration != Vector3.Zero))
+                m_body.AngularVelocity += ((ApplyInverseInertia(m_pendingTorque) + m_pendingAngularAcceleration) * h).ToJ();
+        }
+        m_pendingForce = m_pendingTorque = m_pendingAngularAcceleration = Vector3.Zero;
     }
 
     private void ChangeVelocity(Vector3 dv)
     {
         m_body.Velocity += dv.ToJ();
-        m_body.SetActivationState(true);
+        Wake();
     }
 
     private void ChangeAngularVelocity(Vector3 dw)
     {
         m_body.AngularVelocity += dw.ToJ();
-        m_body.SetActivationState(true);
+        Wake();
     }
 
     internal void ApplyDamping()
