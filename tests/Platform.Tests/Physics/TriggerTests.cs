@@ -46,4 +46,58 @@ public sealed class TriggerTests : PhysicsTest
         Assert.Contains("mov.tenter:Volume", ContactRecorder.Journal);
         Assert.Contains("mov.texit:Volume", ContactRecorder.Journal);
     }
+
+    /// <summary>In the step where one mover leaves and another stays, every stay comes before any exit.</summary>
+    [Fact]
+    public void StaysComeBeforeExitsWithinAStep()
+    {
+        Volume("Volume", Vector3.Zero);
+        var staying = new GameObject("Staying");
+        staying.AddComponent<SphereCollider>().Radius = 0.2f;
+        var leaving = new GameObject("Leaving");
+        leaving.AddComponent<SphereCollider>().Radius = 0.2f;
+        Steps(3);
+        ContactRecorder.Clear();
+        leaving.Transform.Position = new Vector3(10f, 0f, 0f);
+        Steps(1);
+        List<string> vol = ContactRecorder.Journal.Where(j => j.StartsWith("vol.")).ToList();
+        Assert.Equal(new[] { "vol.tstay:Staying", "vol.texit:Leaving" }, vol);
+    }
+
+    /// <summary>A resting body carrying a trigger keeps reporting (it never sleeps), and a collider can become a trigger at run time.</summary>
+    [Fact]
+    public void TriggerFlagSwitchesAtRunTime()
+    {
+        Floor().GameObject.AddComponent<ContactRecorder>().Label = "floor";
+        Rigidbody box = DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        Steps(100);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        ContactRecorder.Clear();
+        box.GetComponent<BoxCollider>().IsTrigger = true;
+        Steps(3);
+        Assert.Contains("floor.tenter:Crate", ContactRecorder.Journal);
+        Assert.DoesNotContain("floor.cstay:Crate", ContactRecorder.Journal);
+        Steps(60);
+        Assert.True(box.Transform.Position.Y < -1f, "a trigger does not rest on the floor");
+        Assert.Contains("floor.texit:Crate", ContactRecorder.Journal);
+    }
+
+    [Fact]
+    public void RestingTriggerBodyStillGetsStays()
+    {
+        Floor();
+        Rigidbody box = DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var sensor = new GameObject("Sensor");
+        sensor.Transform.SetParent(box.Transform, false);
+        var s = sensor.AddComponent<SphereCollider>();
+        s.Radius = 0.3f;
+        s.IsTrigger = true;
+        sensor.AddComponent<ContactRecorder>().Label = "sensor";
+        Volume("Volume", new Vector3(0f, 0.5f, 0f));
+        Steps(200);
+        Assert.False(box.IsSleeping);
+        ContactRecorder.Clear();
+        Steps(10);
+        Assert.Equal(10, ContactRecorder.Journal.Count(j => j == "sensor.tstay:Volume"));
+    }
 }
