@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Candlewake.Platform;
+using Candlewake.Platform.Desktop.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -51,6 +52,7 @@ public static class DesktopHost
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         if (options.FullScreen) ToggleFullScreen();
 
+        SceneRenderer world3d = CreateSceneRenderer();
         List<IDesktopLayer> layers = DesktopLayers.CreateAll();
         foreach (IDesktopLayer layer in layers) layer.Initialise();
 
@@ -82,6 +84,7 @@ public static class DesktopHost
                 bool stop = options.Stop != null && options.Stop();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+                world3d?.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);   // the 3D world under the overlays
                 foreach (IDesktopLayer layer in layers) layer.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);
                 if ((last || stop) && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
                 Raylib.EndDrawing();
@@ -102,6 +105,7 @@ public static class DesktopHost
             {
                 try { layer.Shutdown(); } catch (Exception e) { Log.Exception(e, layer); }
             }
+            world3d?.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
         }
@@ -109,6 +113,17 @@ public static class DesktopHost
         Console.WriteLine($"desktop: {frame} frames, {frame / Math.Max(0.001, watch.Elapsed.TotalSeconds):0.0} fps on average");
         SettingsStore.Shared.Flush();
         return exitCode;
+    }
+
+    /// <summary>The 3D renderer, or null (with a logged reason) when its shaders cannot be built.</summary>
+    private static SceneRenderer CreateSceneRenderer()
+    {
+        try { return new SceneRenderer(); }
+        catch (Exception e)
+        {
+            Log.Error("The 3D renderer could not start: " + e.Message);
+            return null;
+        }
     }
 
     private static void ToggleFullScreen()

@@ -10,5 +10,6 @@ public static class ContentScenes
 
     public static void RegisterAll()
     {
+        Demo.RenderDemoScene.Register();
     }
 }

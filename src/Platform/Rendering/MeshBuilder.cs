@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Candlewake.Platform;
 
-/// <summary>One mesh placed by a matrix, for <see cref="MeshBuilder.Merge"/>.</summary>
-public readonly record struct MeshPart(Mesh Mesh, Matrix4x4 Transform, Color Tint)
+/// <summary>One mesh placed by a matrix, for <see cref="MeshBuilder.Merge"/>; SubMesh -1 takes all of it.</summary>
+public readonly record struct MeshPart(Mesh Mesh, Matrix4x4 Transform, Color Tint, int SubMesh = -1)
 {
     public MeshPart(Mesh mesh, Matrix4x4 transform) : this(mesh, transform, Color.White) { }
 }
@@ -209,6 +209,7 @@ public static class MeshBuilder
             }
             for (int s = 0; s < m.m_subMeshes.Length; s++)
             {
+                if (p.SubMesh >= 0 && s != p.SubMesh) continue;
                 List<int> target = triangles[keepSubMeshes ? s : 0];
                 int[] tris = m.m_subMeshes[s];
                 for (int t = 0; t + 2 < tris.Length; t += 3)

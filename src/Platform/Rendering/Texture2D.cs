@@ -72,7 +72,8 @@ public sealed class Texture2D
         return (y * Width + x) * 4;
     }
 
-    internal static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    /// <summary>A 0..1 channel as a byte, rounded and clamped.</summary>
+    public static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     public override string ToString() => $"Texture2D {Name} {Width}x{Height}";
 }

@@ -1,0 +1,105 @@
+#version 330
+// One program for every surface: flashlight spot with cookie, the nearest point lights, the
+// moon, ambient, specular highlights, emission, alpha and distance fog ending at the far clip.
+#define MAX_POINTS 8
+
+in vec3 fragPos;
+in vec2 fragUV;
+in vec3 fragNormal;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+uniform sampler2D cookieTex;
+
+uniform vec4 colDiffuse;
+uniform vec3 emission;
+uniform vec4 specular;        // rgb colour, a = shininess
+uniform int unlit;
+uniform int doubleSided;
+
+uniform vec3 viewPos;
+uniform vec3 ambient;
+uniform vec3 moonDir;         // direction the moonlight travels
+uniform vec3 moonColor;
+
+uniform vec3 spotPos;
+uniform vec3 spotDir;
+uniform vec3 spotRight;
+uniform vec3 spotUp;
+uniform vec3 spotColor;       // zero when there is no spot light
+uniform vec4 spotParams;      // cos outer, cos inner, range, tan(half angle)
+uniform int spotCookie;
+
+uniform int pointCount;
+uniform vec4 pointPos[MAX_POINTS];     // xyz position, w range
+uniform vec3 pointColor[MAX_POINTS];
+
+uniform vec3 fogColor;
+uniform vec3 fogParams;       // start, end, amount (0 = off)
+
+out vec4 finalColor;
+
+float rangeFalloff(float d, float range)
+{
+    float x = clamp(1.0 - (d * d) / (range * range), 0.0, 1.0);
+    return x * x / (1.0 + 4.0 * d * d / (range * range));
+}
+
+void main()
+{
+    vec4 albedo = texture(texture0, fragUV) * colDiffuse * fragColor;
+    vec3 colour;
+    vec3 toEye = viewPos - fragPos;
+    float eyeDist = length(toEye);
+    if (unlit == 1)
+    {
+        colour = albedo.rgb + emission;
+    }
+    else
+    {
+        vec3 N = normalize(fragNormal);
+        vec3 V = toEye / max(eyeDist, 1e-4);
+        if (doubleSided == 1 && dot(N, V) < 0.0) N = -N;
+        vec3 diffuse = ambient;
+        vec3 spec = vec3(0.0);
+        float shininess = specular.a;
+
+        diffuse += moonColor * max(dot(N, -moonDir), 0.0);
+
+        if (spotColor.r + spotColor.g + spotColor.b > 0.0)
+        {
+            vec3 P = fragPos - spotPos;
+            float d = length(P);
+            float along = dot(P, spotDir);
+            if (d < spotParams.z && along > 0.0)
+            {
+                vec3 L = -P / max(d, 1e-4);
+                float cone = smoothstep(spotParams.x, spotParams.y, along / max(d, 1e-4));
+                float att = cone * rangeFalloff(d, spotParams.z);
+                if (spotCookie == 1)
+                {
+                    vec2 uv = vec2(dot(P, spotRight), dot(P, spotUp)) / (along * spotParams.w) * 0.5 + 0.5;
+                    att *= texture(cookieTex, uv).r;
+                }
+                float nl = max(dot(N, L), 0.0);
+                diffuse += spotColor * nl * att;
+                spec += spotColor * att * pow(max(dot(N, normalize(L + V)), 0.0), shininess) * step(0.0, nl);
+            }
+        }
+
+        for (int i = 0; i < pointCount; i++)
+        {
+            vec3 L = pointPos[i].xyz - fragPos;
+            float d = length(L);
+            L /= max(d, 1e-4);
+            float att = rangeFalloff(d, pointPos[i].w);
+            float nl = max(dot(N, L), 0.0);
+            diffuse += pointColor[i] * nl * att;
+            spec += pointColor[i] * att * pow(max(dot(N, normalize(L + V)), 0.0), shininess) * step(0.0, nl);
+        }
+        colour = albedo.rgb * diffuse + specular.rgb * spec + emission;
+    }
+    float fog = clamp((eyeDist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0) * fogParams.z;
+    colour = mix(colour, fogColor, fog);
+    finalColor = vec4(colour, albedo.a);
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using Raylib_cs;
+using PMesh = Candlewake.Platform.Mesh;
+
+namespace Candlewake.Platform.Desktop.Rendering;
+
+/// <summary>Counts of the last drawn frame (the bench and the status caption read them).</summary>
+public struct RenderStats
+{
+    public int Draws;
+    public int Renderers;
+    public int Triangles;
+}
+
+/// <summary>
+/// Draws every enabled camera of the scene, lowest depth first, from the draw lists the culling
+/// pass made: sky or clear, opaque surfaces, blended surfaces far to near, particles. The first
+/// camera renders at the internal resolution into an off-screen image that the post passes
+/// bring to the window; when it has no effects and the sizes match it draws straight into the
+/// window instead. Later cameras (the inventory view) draw over the window after clearing depth.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly LitProgram m_lit;
+    private readonly SkyDrawer m_sky;
+    private readonly PostPasses m_post;
+    private readonly ParticleDrawer m_particles;
+    private readonly LightSet m_lights = new();
+    private readonly Raylib_cs.Texture2D m_white;
+    private readonly Material m_defaultMaterial = new("Default") { Color = new Color(0.6f, 0.6f, 0.6f) };
+    private readonly List<BlendedDraw> m_blended = new(128);
+    private readonly BlendedOrder m_blendedOrder = new();
+    private RenderStats m_stats;
+
+    /// <summary>Turns every image effect off whatever the cameras say (bench comparisons).</summary>
+    public bool ForcePostOff { get; set; }
+
+    public RenderStats LastFrame => m_stats;
+
+    public SceneRenderer()
+    {
+        m_lit = new LitProgram();
+        m_sky = new SkyDrawer();
+        m_post = new PostPasses();
+        m_particles = new ParticleDrawer();
+        m_white = GpuTexture.Load(1, 1, new byte[] { 255, 255, 255, 255 }, true, false);
+    }
+
+    /// <summary>Draws the scene into the window's back buffer (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(Scene scene, int windowWidth, int windowHeight)
+    {
+        m_stats = default;
+        GpuResources.Tick();
+        RenderWorld world = scene == null ? null : scene.FindModule<RenderWorld>();
+        if (world == null || windowWidth <= 0 || windowHeight <= 0) return;
+        IReadOnlyList<Camera> cameras = world.CamerasInDrawOrder();
+        if (cameras.Count == 0) return;
+
+        int w = Device.RenderWidth > 0 ? Math.Min(Device.RenderWidth, windowWidth) : windowWidth;
+        int h = Device.RenderHeight > 0 ? Math.Min(Device.RenderHeight, windowHeight) : windowHeight;
+        Rlgl.DrawRenderBatchActive();
+
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            Camera camera = cameras[c];
+            if (!camera.m_culledThisFrame) continue;   // enabled after this frame's culling pass
+            if (c == 0)
+            {
+                PostSettings post = ForcePostOff ? default : EffectsOf(camera);
+                bool offscreen = post.Any || w != windowWidth || h != windowHeight;
+                if (offscreen)
+                {
+                    RenderTexture2D target = m_post.SceneTarget(w, h);
+                    Raylib.BeginTextureMode(target);
+                    DrawCamera(world, camera, w, h, first: true);
+                    Raylib.EndTextureMode();
+                    if (post.Any) m_post.Present(post, windowWidth, windowHeight, camera.NearClip, camera.FarClip, camera.FieldOfView);
+                    else m_post.PresentPlain(windowWidth, windowHeight);
+                    Rlgl.DrawRenderBatchActive();
+                }
+                else DrawCamera(world, camera, windowWidth, windowHeight, first: true);
+            }
+            else DrawCamera(world, camera, windowWidth, windowHeight, first: false);
+        }
+    }
+
+    private static PostSettings EffectsOf(Camera camera)
+    {
+        var s = new PostSettings();
+        BloomEffect bloom = camera.GetComponent<BloomEffect>();
+        if (bloom != null && bloom.m_enabledHookState && bloom.Intensity > 0f) { s.Bloom = bloom.Intensity; s.BloomThreshold = bloom.Threshold; }
+        NoiseAndGrainEffect grain = camera.GetComponent<NoiseAndGrainEffect>();
+        if (grain != null && grain.m_enabledHookState && grain.IntensityMultiplier > 0f) s.Grain = grain.IntensityMultiplier;
+        AmbientObscuranceEffect ao = camera.GetComponent<AmbientObscuranceEffect>();
+        if (ao != null && ao.m_enabledHookState && ao.Intensity > 0f) { s.Obscurance = Math.Min(1f, ao.Intensity); s.ObscuranceRadius = ao.Radius; }
+        return s;
+    }
+
+    private void DrawCamera(RenderWorld world, Camera camera, int width, int height, bool first)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(0, 0, width, height);
+        m_lights.Gather(world.Lights, camera.CullingMask);
+
+        Clear(camera, first);
+
+        Transform t = camera.Transform;
+        Vector3 eye = t.Position;
+        Matrix4x4 view = DrawSpace.View(eye, t.Rotation);
+        Matrix4x4 projection = DrawSpace.Perspective(camera.FieldOfView, camera.Aspect, Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.1f, camera.FarClip));
+        Matrix4x4 viewProj = view * projection;
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);   // the game's clockwise fronts are GL's back faces: cull GL's fronts
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        m_lit.Begin();
+        SetCameraUniforms(camera, eye, viewProj);
+
+        List<Renderer> visible = camera.m_visibleRenderers;
+        m_blended.Clear();
+        for (int i = 0; i < visible.Count; i++) DrawRenderer(visible[i], eye, opaquePass: true);
+
+        if (m_blended.Count > 0)
+        {
+            m_blended.Sort(m_blendedOrder);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < m_blended.Count; i++)
+            {
+                BlendedDraw d = m_blended[i];
+                Rlgl.SetBlendMode(d.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                DrawPart(d.Renderer, d.Gpu, d.SubMesh, d.Material);
+            }
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+
+        m_particles.Draw(world.ParticleSystems, camera, view, projection);
+
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    private void Clear(Camera camera, bool first)
+    {
+        Material sky = RenderSkybox.Material;
+        CameraClearMode mode = camera.ClearMode;
+        if (mode == CameraClearMode.DepthOnly && first) mode = CameraClearMode.SolidColor;   // nothing under it to keep
+        if (mode == CameraClearMode.DepthOnly)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            return;
+        }
+        Color bg = camera.BackgroundColor;
+        Rlgl.ClearColor(Texture2D.ToByte(bg.R), Texture2D.ToByte(bg.G), Texture2D.ToByte(bg.B), 255);
+        Rlgl.ClearScreenBuffers();
+        if (mode == CameraClearMode.Skybox && sky != null) m_sky.Draw(sky, camera, m_lights.Moon);
+    }
+
+    private void SetCameraUniforms(Camera camera, Vector3 eye, in Matrix4x4 viewProj)
+    {
+        Color a = RenderSkybox.AmbientColor, f = RenderSkybox.FogColor;
+        float far = camera.FarClip;
+        var fog = new Vector3(far * Math.Clamp(RenderSkybox.FogStartFraction, 0f, 0.99f), far, RenderSkybox.FogEnabled ? 1f : 0f);
+        m_lit.SetCamera(viewProj, eye, new Vector3(a.R, a.G, a.B), new Vector3(f.R, f.G, f.B), fog);
+
+        Light moon = m_lights.Moon;
+        m_lit.SetMoon(moon == null ? -Vector3.UnitY : moon.Transform.Forward, moon == null ? Vector3.Zero : LightSet.Colour(moon));
+
+        Light spot = m_lights.Spot;
+        if (spot == null)
+        {
+            m_lit.SetSpot(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, Vector3.Zero, new Vector4(1f, 1f, 1f, 1f), false);
+            return;
+        }
+        Transform st = spot.Transform;
+        Quaternion q = st.Rotation;
+        float half = Math.Clamp(spot.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        float cosOuter = MathF.Cos(half), cosInner = MathF.Cos(half * 0.9f);
+        bool cookie = spot.Cookie != null;
+        if (cookie)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(GpuTexture.For(spot.Cookie).Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        m_lit.SetSpot(st.Position, Vector3.Transform(Vector3.UnitZ, q), Vector3.Transform(Vector3.UnitX, q), Vector3.Transform(Vector3.UnitY, q),
+            LightSet.Colour(spot), new Vector4(cosOuter, cosInner, Math.Max(0.01f, spot.Range), MathF.Tan(half)), cookie);
+    }
+
+    private void DrawRenderer(Renderer renderer, Vector3 eye, bool opaquePass)
+    {
+        if (renderer is not MeshRenderer mr) return;
+        PMesh mesh = mr.DrawMesh;
+        if (mesh == null || mesh.VertexCount == 0) return;
+        GpuMesh gpu = GpuMesh.For(mesh);
+        Material[] materials = mr.DrawMaterials;
+        int parts = Math.Max(1, materials.Length);
+        bool modelSet = false;
+        m_stats.Renderers++;
+        for (int i = 0; i < parts; i++)
+        {
+            Material m = i < materials.Length && materials[i] != null ? materials[i] : m_defaultMaterial;
+            int sub = Math.Min(i, gpu.SubMeshRanges.Length - 1);
+            if (sub < 0) return;
+            if (m.IsBlended)
+            {
+                Vector3 centre = mr.m_worldBounds.Center;
+                m_blended.Add(new BlendedDraw { Renderer = mr, Gpu = gpu, SubMesh = sub, Material = m, Distance = Vector3.DistanceSquared(centre, eye) });
+                continue;
+            }
+            if (!modelSet) { PrepareRenderer(mr); modelSet = true; }
+            DrawRanges(gpu, sub, m);
+        }
+    }
+
+    private void PrepareRenderer(Renderer r)
+    {
+        m_lit.SetModel(r.Transform.LocalToWorldMatrix);
+        int n = m_lights.Pick(r.m_worldBounds, r.GameObject.Layer);
+        m_lit.SetPoints(n, m_lights.PickedPositionRange, m_lights.PickedColour);
+    }
+
+    private void DrawPart(Renderer r, GpuMesh gpu, int sub, Material m)
+    {
+        PrepareRenderer(r);
+        DrawRanges(gpu, sub, m);
+    }
+
+    private void DrawRanges(GpuMesh gpu, int sub, Material m)
+    {
+        GpuRange[] ranges = gpu.SubMeshRanges[sub];
+        if (ranges.Length == 0) return;
+        SetMaterial(m);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < ranges.Length; i++)
+        {
+            GpuRange range = ranges[i];
+            Raylib_cs.Mesh chunk = gpu.Chunks[range.Chunk];
+            if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
+            Rlgl.DrawVertexArrayElements(range.Offset, range.Count, null);
+            m_stats.Draws++;
+            m_stats.Triangles += range.Count / 3;
+        }
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetMaterial(Material m)
+    {
+        Color c = m.Color, e = m.EmissionColor, s = m.SpecColor;
+        Vector2 scale = m.MainTextureScale, offset = m.MainTextureOffset;
+        m_lit.SetSurface(new Vector4(c.R, c.G, c.B, c.A), new Vector3(e.R, e.G, e.B), new Vector4(s.R, s.G, s.B, Math.Max(1f, m.Shininess)),
+            new Vector4(scale.X, scale.Y, offset.X, offset.Y), m.Shader == MaterialShader.Unlit, m.DoubleSided);
+        uint texture = m.MainTexture != null ? GpuTexture.For(m.MainTexture).Id : m_white.Id;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+    }
+
+    public void Dispose()
+    {
+        m_lit.Unload();
+        m_sky.Unload();
+        m_post.Unload();
+        m_particles.Unload();
+        Raylib.UnloadTexture(m_white);
+        GpuResources.ReleaseAll();
+    }
+
+    private struct BlendedDraw
+    {
+        public Renderer Renderer;
+        public GpuMesh Gpu;
+        public int SubMesh;
+        public Material Material;
+        public float Distance;
+    }
+
+    /// <summary>Far to near.</summary>
+    private sealed class BlendedOrder : IComparer<BlendedDraw>
+    {
+        public int Compare(BlendedDraw a, BlendedDraw b) => b.Distance.CompareTo(a.Distance);
+    }
+}
