@@ -44,7 +44,42 @@ public static class PlayerPrefab
         ("Audio Source - Soundscape The End", SoundFamilies.SoundscapeTheEnd),
     };
 
-    /// <summary>Builds the player standing with its feet at <paramref name="feet"/>, facing yaw degrees.</summary>
+    /// <summary>
+    /// Builds the player standing with its feet at <paramref name="feet"/>, facing yaw degrees, and
+    /// lets the desktop's mouse and right stick turn it in that scene.
+    /// </summary>
+    public static GameObject Build(Scene scene, Vector3 feet, float yawDegrees)
+    {
+        GameObject player = Build(feet, yawDegrees);
+        if (scene != null) BindDesktopControls(scene, player);
+        return player;
+    }
+
+    /// <summary>
+    /// The movement keys feed the walker's joystick methods and the mouse the look's direct turn. The
+    /// HUD, built after the player, hands the keys to its move stick instead (the same methods, while the
+    /// stick is on screen). Jumping and running read their buttons in the walker itself.
+    /// </summary>
+    public static void BindDesktopControls(Scene scene, GameObject player)
+    {
+        RigidbodyFPSWalker walker = player.GetComponent<RigidbodyFPSWalker>();
+        InputBindings bindings = scene.GetModule<InputBindings>();
+        bindings.BindMove(walker.GotMove, walker.MoveEnded);
+        BindDesktopLook(scene, player.GetComponent<MouseLook>());
+    }
+
+    /// <summary>
+    /// Mouse motion and the right stick arrive already in look units (the stick times 20 x frame time,
+    /// as the look joystick's own scaling), so they go to the direct turn, while look is enabled.
+    /// </summary>
+    public static void BindDesktopLook(Scene scene, MouseLook look)
+    {
+        scene.GetModule<InputBindings>().BindLook((x, y) =>
+        {
+            if (look != null && look.m_enabled) look.Move(x, y);
+        });
+    }
+
     public static GameObject Build(Vector3 feet, float yawDegrees)
     {
         var root = new GameObject(Name) { Tag = "Player" };

@@ -405,6 +405,8 @@ public partial class clPlayer : Behaviour
         if (m_walker == null) m_walker = GetComponent<RigidbodyFPSWalker>();
         if (m_mouseLook != null) m_mouseLook.Enable(enable);
         if (m_walker != null) m_walker.Enable(enable);
+        // On the desktop the mouse turns the view while the controls are on and is a pointer otherwise.
+        Input.CursorLocked = enable;
     }
 
     /// <summary>Controls go through the controller (it slides the HUD); a scene without one switches them directly.</summary>

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Candlewake.Content;
+using Candlewake.Game;
+using Candlewake.Platform;
+
+namespace Candlewake.Tests.Player;
+
+/// <summary>The real player rig: every path the player looks up, and walking it with keys and mouse.</summary>
+public sealed class PlayerPrefabTests : PlayerSceneTest
+{
+    public static readonly TheoryData<string> Paths = new()
+    {
+        "Main Camera", "Main Camera/Hand", "Main Camera/HandDirection", "Main Camera/BulletSource",
+        "Main Camera/BulletDirection", "Main Camera/Point Light", "Main Camera/Spot Light", "Main Camera/Pistol",
+        "Main Camera/Pistol/Audio Source - Pistol Click", "Main Camera/Pistol/Audio Source - Pistol Bang",
+        "Main Camera/Flashlight", "Main Camera/Audio Node - Whispers", "TakeSphere", "TakeSphere/Move Limiter Sphere",
+        "CarryPosition", "Crucifix", "Crucifix/Weapon Head",
+    };
+
+    public override void Dispose()
+    {
+        SyntheticInput.Clear();
+        base.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void EveryLookedUpChildExists(string path)
+        => Assert.NotNull(PlayerPrefab.Build(Vector3.Zero, 0f).Transform.Find(path));
+
+    [Fact]
+    public void EveryCameraSourceAndSoundscapeIsThereAndTheSoundscapesHaveClips()
+    {
+        Transform camera = PlayerPrefab.Build(Vector3.Zero, 0f).Transform.Find("Main Camera");
+        foreach (string name in PlayerPrefab.CameraSources)
+            Assert.NotNull(camera.Find(name).GetComponent<AudioSource>());
+        Assert.Equal(12, PlayerPrefab.Soundscapes.Length);
+        foreach (var (child, _) in PlayerPrefab.Soundscapes)
+        {
+            AudioSource s = camera.Find(child).GetComponent<AudioSource>();
+            Assert.NotNull(s.Clip);
+            Assert.True(s.Loop);
+        }
+        Assert.NotNull(camera.Find("Audio Node - Whispers").GetChild(0).GetComponent<AudioSource>());
+    }
+
+    [Fact]
+    public void TheBodyIsTaggedFrozenAndCarriesTheControlsWithTheMapsSpeeds()
+    {
+        GameObject p = PlayerPrefab.Build(Vector3.Zero, 270f);
+        Assert.Equal("Player", p.Tag);
+        Assert.True(p.GetComponent<Rigidbody>().FreezeRotation);
+        Assert.NotNull(p.GetComponent<CapsuleCollider>());
+        Assert.NotNull(p.GetComponent<clPlayer>());
+        Assert.Same(p.Transform.Find("Main Camera"), p.GetComponent<MouseLook>().m_camera);
+        RigidbodyFPSWalker w = p.GetComponent<RigidbodyFPSWalker>();
+        Assert.Equal(new[] { 0.7f, 0.7f, 0.7f, 1.2f, 1.2f, 1.2f, 1.0f },
+            new[] { w.walkSpeed, w.walkBackwardSpeed, w.sidestepSpeed, w.runSpeed, w.runBackwardSpeed, w.runSidestepSpeed, w.jumpHeight });
+        Assert.Equal("MainCamera", p.Transform.Find("Main Camera").Tag);
+        Assert.Equal(270f, p.Transform.EulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void TheMoveLimiterIsSolidAndOnTheIgnoreRaycastLayer()
+    {
+        GameObject p = PlayerPrefab.Build(Vector3.Zero, 0f);
+        Frames(1);
+        Transform limiter = p.Transform.Find("TakeSphere/Move Limiter Sphere");
+        Assert.Equal(Layers.IgnoreRaycast, limiter.GameObject.Layer);
+        Assert.Equal(Layers.IgnoreRaycast, p.Transform.Find("TakeSphere").GameObject.Layer);
+        SphereCollider sphere = limiter.GetComponent<SphereCollider>();
+        Assert.False(sphere.IsTrigger);
+        Assert.Equal(new Collider[] { p.GetComponent<CapsuleCollider>(), sphere }, p.GetComponent<clPlayer>().GetPlayerColliders());
+        // Sight rays pass the limiter and the take sphere: a ray from in front of the face meets nothing.
+        Vector3 eye = p.Transform.Find("Main Camera").Position;
+        bool hit = Physics.Raycast(eye + new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, -1f), out RaycastHit h, 1.64f);
+        Assert.False(hit, hit ? h.GameObject.Name : "");
+    }
+
+    [Fact]
+    public void SetUpFindsTheSourcesAndSwitchesTheFlashlightOff()
+    {
+        GameObject p = PlayerPrefab.Build(Vector3.Zero, 0f);
+        Frames(1);
+        clPlayer player = p.GetComponent<clPlayer>();
+        Assert.NotNull(player.m_audioSourceFootstepLeft);
+        Assert.NotNull(player.m_audioSourceSoundscapeTheEnd);
+        Assert.NotNull(player.m_audioSourceWhispers);
+        Assert.NotNull(player.m_audioSourcePistolBang);
+        Assert.False(p.Transform.Find("Main Camera/Spot Light").GameObject.ActiveSelf);
+        Assert.NotEmpty(player.m_audioClipsFootstepsSandyRoad);
+    }
+
+    [Theory]
+    [InlineData(false, 2.1f)]   // walking at full stick
+    [InlineData(true, 3.6f)]    // Shift held: running
+    public void KeysWalkTheRigAtTheMapsSpeedsAndTheMouseTurnsIt(bool run, float speed)
+    {
+        Ground("Floor", 0f);
+        GameObject p = PlayerPrefab.Build(Scene.Active, Vector3.Zero, 0f);
+        Steps(20);
+        SyntheticInput.Hold(Key.W);
+        if (run) SyntheticInput.Hold(Key.LeftShift);
+        Steps(25);
+        float z0 = p.Transform.Position.Z;
+        Steps(50);
+        Assert.InRange(p.Transform.Position.Z - z0, speed * 0.95f, speed * 1.05f);
+        SyntheticInput.Lift(Key.W);
+        SyntheticInput.Lift(Key.LeftShift);
+
+        p.GetComponent<clPlayer>().EnableControls(true);   // locks the cursor: the mouse looks
+        SyntheticInput.MoveMouse(new Vector2(100f, 0f));
+        Frames(1);
+        Assert.Equal(100f * InputSettings.MouseSensitivity * 15f, p.Transform.EulerAngles.Y, 1);
+        p.GetComponent<clPlayer>().EnableControls(false);
+        SyntheticInput.MoveMouse(new Vector2(100f, 0f));
+        Frames(1);
+        Assert.Equal(100f * InputSettings.MouseSensitivity * 15f, p.Transform.EulerAngles.Y, 1);
+        Assert.False(Input.CursorLocked);
+    }
+}
