@@ -8,19 +8,28 @@ namespace Candlewake.Platform;
 /// </summary>
 public static class SyntheticInput
 {
-    public static void Clear() => Input.ResetAll();
+    /// <summary>True once code has driven input; the desktop then stops copying its real devices over it.</summary>
+    public static bool InControl { get; private set; }
 
-    public static void Hold(Key key) => Input.SetKey(key, true);
-    public static void Lift(Key key) => Input.SetKey(key, false);
+    /// <summary>Lets go of everything and hands the devices back.</summary>
+    public static void Clear()
+    {
+        Input.ResetAll();
+        InControl = false;
+    }
 
-    public static void Hold(MouseButton button) => Input.SetMouseButton(button, true);
-    public static void Lift(MouseButton button) => Input.SetMouseButton(button, false);
+    public static void Hold(Key key) { InControl = true; Input.SetKey(key, true); }
+    public static void Lift(Key key) { InControl = true; Input.SetKey(key, false); }
 
-    public static void Hold(GamepadButton button) { Input.SetGamepadConnected(true); Input.SetGamepadButton(button, true); }
-    public static void Lift(GamepadButton button) => Input.SetGamepadButton(button, false);
+    public static void Hold(MouseButton button) { InControl = true; Input.SetMouseButton(button, true); }
+    public static void Lift(MouseButton button) { InControl = true; Input.SetMouseButton(button, false); }
+
+    public static void Hold(GamepadButton button) { InControl = true; Input.SetGamepadConnected(true); Input.SetGamepadButton(button, true); }
+    public static void Lift(GamepadButton button) { InControl = true; Input.SetGamepadButton(button, false); }
 
     public static void Stick(GamepadAxis xAxis, GamepadAxis yAxis, Vector2 value)
     {
+        InControl = true;
         Input.SetGamepadConnected(true);
         Input.SetGamepadAxis(xAxis, value.X);
         Input.SetGamepadAxis(yAxis, value.Y);
@@ -32,15 +41,16 @@ public static class SyntheticInput
     /// <summary>Mouse motion in pixels (y up) for the next frame.</summary>
     public static void MoveMouse(Vector2 delta)
     {
+        InControl = true;
         Input.AddMouseDelta(delta);
         Input.SetMousePosition(Input.MousePosition + delta);
     }
 
     /// <summary>A finger (or the mouse, id 0) touching or dragging at a screen pixel (origin bottom-left).</summary>
-    public static void Touch(int id, Vector2 screen) => Input.SetPointer(id, screen, true);
+    public static void Touch(int id, Vector2 screen) { InControl = true; Input.SetPointer(id, screen, true); }
 
     /// <summary>The finger leaves the screen.</summary>
-    public static void Untouch(int id) => Input.RemovePointer(id);
+    public static void Untouch(int id) { InControl = true; Input.RemovePointer(id); }
 
     /// <summary>Touch at the centre of an element's rect.</summary>
     public static void Touch(int id, RectTransform element) => Touch(id, CentreOf(element));
