@@ -76,6 +76,7 @@ public static class Program
 
         if (options.Headless) return HeadlessHost.Run(options);
 
+        DesktopUI.RegisterLayers();
         DesktopLayers.Register(() => new StatusOverlayLayer(options.Scene == EngineTestScene.Name));
         return DesktopHost.Run(new DesktopRunOptions
         {

@@ -11,5 +11,6 @@ public static class ContentScenes
     public static void RegisterAll()
     {
         Demo.RenderDemoScene.Register();
+        Demo.UIDemoScene.Register();
     }
 }

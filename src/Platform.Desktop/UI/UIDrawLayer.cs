@@ -54,11 +54,38 @@ public sealed unsafe class UIDrawLayer : IDesktopLayer
         RlColor tint = ToRl(c);
         if (image.Sprite != null && m_textures.TryGet(image.Sprite, out RlTexture tex))
         {
+            if (image.FillMethod == ImageFill.None && image.Sprite.Border != Vector4.Zero)
+            {
+                DrawSliced(tex, image.Sprite.Border, dest, k, tint);
+                return;
+            }
             // Sprite rows run top-down while v runs bottom-up.
             var src = new Rectangle(u0 * tex.Width, (1f - v1) * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
             Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
         }
         else Raylib.DrawRectangleRec(dest, tint);
+    }
+
+    /// <summary>Nine patches: corners at their own size (scaled with the canvas), edges and middle stretched.</summary>
+    private static void DrawSliced(RlTexture tex, Vector4 border, Rectangle dest, float k, RlColor tint)
+    {
+        // Border is (left, bottom, right, top) in sprite pixels.
+        float sl = Math.Min(border.X, tex.Width * 0.5f), sr = Math.Min(border.Z, tex.Width * 0.5f);
+        float st = Math.Min(border.W, tex.Height * 0.5f), sb = Math.Min(border.Y, tex.Height * 0.5f);
+        float shrink = Math.Min(1f, Math.Min(dest.Width / Math.Max(1e-3f, (sl + sr) * k), dest.Height / Math.Max(1e-3f, (st + sb) * k)));
+        float dl = sl * k * shrink, dr = sr * k * shrink, dt = st * k * shrink, db = sb * k * shrink;
+        Span<float> sx = stackalloc float[] { 0f, sl, tex.Width - sr, tex.Width };
+        Span<float> sy = stackalloc float[] { 0f, st, tex.Height - sb, tex.Height };
+        Span<float> dx = stackalloc float[] { dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width };
+        Span<float> dy = stackalloc float[] { dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height };
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
+                if (w <= 0f || h <= 0f) continue;
+                var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, tint);
+            }
     }
 
     private void DrawText(UIText text, float k, int height)

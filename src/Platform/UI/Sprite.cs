@@ -14,6 +14,13 @@ public sealed class Sprite
     public string FilePath { get; }
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Edges in sprite pixels (left, bottom, right, top) kept unstretched when the image is drawn
+    /// larger or smaller: a sliced sprite keeps its rounded corners on any rect. One sprite pixel of
+    /// border is one canvas unit.
+    /// </summary>
+    public System.Numerics.Vector4 Border { get; set; }
+
     public Sprite(string name, int width, int height, byte[] rgba)
     {
         Name = name ?? "";
@@ -66,7 +73,7 @@ public sealed class Sprite
                 px[i] = ToByte(color.R); px[i + 1] = ToByte(color.G); px[i + 2] = ToByte(color.B);
                 px[i + 3] = ToByte(color.A * a);
             }
-        return new Sprite(name, width, height, px);
+        return new Sprite(name, width, height, px) { Border = new System.Numerics.Vector4(radius) };
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

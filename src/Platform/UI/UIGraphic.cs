@@ -22,15 +22,12 @@ public abstract class UIGraphic : Behaviour
     {
         get
         {
-            if (m_rect == null) m_rect = GetComponent<RectTransform>();
+            if (m_rect == null) m_rect = ComponentEnsure.Ensure<RectTransform>(this);
             return m_rect;
         }
     }
 
-    public override void OnCreated()
-    {
-        if (GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();
-    }
+    public override void OnCreated() => ComponentEnsure.Ensure<RectTransform>(this);
 
     /// <summary>Rect in canvas units from the UI system's last layout pass.</summary>
     public UIRect DrawRect => RectTransform == null ? default : RectTransform.m_canvasRect;

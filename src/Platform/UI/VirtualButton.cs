@@ -22,19 +22,18 @@ public sealed class VirtualButton : Behaviour, IPointerHandler
 
     public System.Numerics.Vector2 AnchorOffset
     {
-        get { RectTransform rt = GetComponent<RectTransform>(); return rt == null ? default : rt.AnchoredPosition; }
-        set { RectTransform rt = GetComponent<RectTransform>(); if (rt != null) rt.AnchoredPosition = value; }
+        get { RectTransform rt = ComponentEnsure.Ensure<RectTransform>(this); return rt == null ? default : rt.AnchoredPosition; }
+        set { RectTransform rt = ComponentEnsure.Ensure<RectTransform>(this); if (rt != null) rt.AnchoredPosition = value; }
     }
 
     /// <summary>The button's own image.</summary>
-    public UIImage Image => GetComponent<UIImage>();
+    public UIImage Image => ComponentEnsure.Ensure<UIImage>(this);
 
     public bool AcceptsPointer => IsActiveAndEnabled;
 
     public override void OnCreated()
     {
-        if (GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();
-        if (GetComponent<UIImage>() == null) GameObject.AddComponent<UIImage>();
+        ComponentEnsure.Ensure<RectTransform>(this);
         Refresh();
     }
 
@@ -65,7 +64,7 @@ public sealed class VirtualButton : Behaviour, IPointerHandler
 
     private void Refresh()
     {
-        UIImage img = GameObject == null ? null : GetComponent<UIImage>();
+        UIImage img = ComponentEnsure.Ensure<UIImage>(this);
         if (img == null) return;
         Sprite s = IsPressed && m_pressedSprite != null ? m_pressedSprite : m_normalSprite;
         if (s != null) img.Sprite = s;

@@ -21,12 +21,12 @@ public sealed class VirtualJoystick : Behaviour, IPointerHandler
 
     public Vector2 AnchorOffset
     {
-        get { RectTransform rt = GetComponent<RectTransform>(); return rt == null ? default : rt.AnchoredPosition; }
-        set { RectTransform rt = GetComponent<RectTransform>(); if (rt != null) rt.AnchoredPosition = value; }
+        get { RectTransform rt = ComponentEnsure.Ensure<RectTransform>(this); return rt == null ? default : rt.AnchoredPosition; }
+        set { RectTransform rt = ComponentEnsure.Ensure<RectTransform>(this); if (rt != null) rt.AnchoredPosition = value; }
     }
 
     /// <summary>The base image on the stick's own object.</summary>
-    public UIImage Image => GetComponent<UIImage>();
+    public UIImage Image => ComponentEnsure.Ensure<UIImage>(this);
 
     /// <summary>The knob: the first child's rect, or none.</summary>
     public RectTransform Knob => Transform.ChildCount == 0 ? null : Transform.GetChild(0).GameObject.GetComponent<RectTransform>();
@@ -35,7 +35,7 @@ public sealed class VirtualJoystick : Behaviour, IPointerHandler
 
     public override void OnCreated()
     {
-        if (GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();
+        ComponentEnsure.Ensure<RectTransform>(this);
     }
 
     /// <summary>Travel actually used, in canvas units.</summary>
