@@ -54,6 +54,7 @@ public static class HudPrefab
         BuildInventoryPanel(c, root);
         BuildSettingsPanel(c, root, playerComponent);
         BuildMessageBox(c, root);
+        BuildInventoryView(c, root);
         BuildReadouts(c, root);
         BuildDebugButtons(c, root);
         BuildScreenCover(c, root);
@@ -186,7 +187,7 @@ public static class HudPrefab
             clItemInfo.ItemClass item = InventoryPanelItems[i];
             RectTransform rt = Rect("Inventory Button - " + item, root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f),
                 new Vector2(x0 + i * step, visibleY + 225f), new Vector2(size, size));
-            UIImage background = Image(rt, HudIcons.PanelButtonSelected, Color.White);
+            Image(rt, HudIcons.PanelButton, Color.White);
             UIButton button = rt.GameObject.AddComponent<UIButton>();
             int itemValue = (int)item;
             button.BindPress<int>(c.OnPressedInventoryButton, itemValue);
@@ -201,7 +202,7 @@ public static class HudPrefab
             ib.m_item = item;
             ib.m_showCount = item is clItemInfo.ItemClass.FLASHLIGHT or clItemInfo.ItemClass.PISTOL or clItemInfo.ItemClass.JINGLE_BELL;
             ib.m_isCountPercentage = item == clItemInfo.ItemClass.FLASHLIGHT;
-            ib.m_image = background;
+            ib.m_image = glyph;
             ib.m_textCount = count;
             ib.m_spriteSelected = HudIcons.PanelButtonSelected;
             ib.m_spriteUnSelected = HudIcons.PanelButton;
@@ -265,6 +266,72 @@ public static class HudPrefab
         c.m_messageBox = box.GameObject;
         c.m_messageBoxText = Text(text, "", 22, TextAlignment.MiddleCenter, TextColor);
         box.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The second camera and its light that draw the 3D item views and the phone over the scene,
+    /// far below the level so nothing of the world stands in front of them.
+    /// </summary>
+    private static void BuildInventoryView(clGameController c, Transform canvas)
+    {
+        var cameraObject = new GameObject("Inventory Camera") { Layer = Layers.Inventory3D };
+        cameraObject.Transform.Position = new Vector3(0f, -1000f, 0f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.ClearMode = CameraClearMode.DepthOnly;
+        camera.CullingMask = 1 << Layers.Inventory3D;
+        camera.Depth = 1f;
+        camera.FieldOfView = 40f;
+        camera.NearClip = 0.05f;
+        camera.FarClip = 10f;
+
+        var inventory3D = new GameObject("Inventory 3D") { Layer = Layers.Inventory3D };
+        inventory3D.Transform.SetParent(cameraObject.Transform, false);
+        inventory3D.Transform.LocalPosition = new Vector3(0f, 0f, 0.9f);
+        c.m_inventory3D = inventory3D.Transform;
+
+        var lightObject = new GameObject("Inventory Light") { Layer = Layers.Inventory3D };
+        lightObject.Transform.SetParent(cameraObject.Transform, false);
+        lightObject.Transform.LocalPosition = new Vector3(0.4f, 0.5f, 0.2f);
+        Light light = lightObject.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Range = 4f;
+        light.Intensity = 1.6f;
+        light.CullingMask = 1 << Layers.Inventory3D;
+        c.m_inventoryLight = lightObject;
+
+        c.m_inventoryItemMobilePhone = BuildPhone(cameraObject.Transform, canvas);
+    }
+
+    /// <summary>The phone model shown when it rings: a dark handset with a lit screen and the caller's number.</summary>
+    private static clInventoryItemMobilePhone BuildPhone(Transform inventoryCamera, Transform canvas)
+    {
+        var phone = new GameObject("Mobile Phone") { Layer = Layers.Inventory3D };
+        phone.Transform.SetParent(inventoryCamera, false);
+        phone.Transform.LocalPosition = new Vector3(0f, -0.02f, 0.6f);
+        phone.Transform.LocalScale = new Vector3(0.001f);
+        AddModel(phone.Transform, "Handset", MeshBuilder.Box(new Vector3(0.11f, 0.22f, 0.025f)), new Color(0.08f, 0.08f, 0.1f, 1f), Color.Black, Vector3.Zero);
+        AddModel(phone.Transform, "Screen", MeshBuilder.Box(new Vector3(0.085f, 0.07f, 0.004f)), new Color(0.2f, 0.35f, 0.3f, 1f),
+            new Color(0.25f, 0.5f, 0.4f, 1f), new Vector3(0f, 0.05f, -0.014f));
+
+        RectTransform screen = Rect("Mobile Phone - Screen", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(400f, 50f));
+        UIText text = Text(screen, "", 34, TextAlignment.MiddleCenter, TextColor, outline: true);
+        screen.GameObject.SetActive(false);
+
+        clInventoryItemMobilePhone item = phone.AddComponent<clInventoryItemMobilePhone>();
+        item.m_textScreen = text;
+        phone.SetActive(false);
+        return item;
+    }
+
+    private static void AddModel(Transform parent, string name, Mesh mesh, Color color, Color emission, Vector3 localPosition)
+    {
+        var go = new GameObject(name) { Layer = Layers.Inventory3D };
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+        var material = new Material(name) { Color = color, EmissionColor = emission };
+        renderer.SharedMaterial = material;
     }
 
     private static void BuildReadouts(clGameController c, Transform root)

@@ -14,17 +14,18 @@ public partial class clGameController
             && m_showLocationTimerS <= 0.01f && !player.IsPlayerDead();
     }
 
-    /// <summary>Rings the phone with a message; false (nothing happens) when the player has no phone.</summary>
+    /// <summary>
+    /// Rings the phone with a message; false (nothing happens) when the player has no phone. A scene
+    /// without a phone model drops the message too, since nothing could ever put the phone away.
+    /// </summary>
     public bool ShowMobilePhoneMessage(string message, string phoneNumber)
     {
         clPlayer player = Player();
         if (player == null || !player.HasPlayerGotIt(clItemInfo.ItemClass.MOBILE_PHONE)) return false;
+        if (m_inventoryItemMobilePhone == null) return false;
         InventoryLightOn();
-        if (m_inventoryItemMobilePhone != null)
-        {
-            m_inventoryItemMobilePhone.GameObject.SetActive(true);
-            m_inventoryItemMobilePhone.ReceiveMessage(message, phoneNumber);
-        }
+        m_inventoryItemMobilePhone.GameObject.SetActive(true);
+        m_inventoryItemMobilePhone.ReceiveMessage(message, phoneNumber);
         ShowControls(false);
         return true;
     }

@@ -1,12 +1,19 @@
+using Candlewake.Content;
 using Candlewake.Game;
 using Candlewake.Platform;
 
 namespace Candlewake.Tests.Flow;
 
-/// <summary>A fresh live scene per test with a bare controller in it.</summary>
+/// <summary>
+/// A fresh live scene per test: a bare player (no body, so nothing walks) and the real controller
+/// with its HUD canvas. Ticks run at 1/60 s.
+/// </summary>
 public abstract class FlowSceneTest : IDisposable
 {
+    protected const float Dt = 1f / 60f;
     protected readonly GameLoop Loop = new();
+    protected readonly GameObject PlayerObject;
+    protected readonly clPlayer Player;
     protected readonly clGameController Controller;
 
     protected FlowSceneTest()
@@ -14,13 +21,17 @@ public abstract class FlowSceneTest : IDisposable
         SceneLoader.ClearPending();
         Scene.StartNew("Test");
         GameRandom.Seed(1234);
-        Controller = new GameObject("Game Controller").AddComponent<clGameController>();
+        PlayerObject = new GameObject("Player") { Tag = "Player" };
+        Player = PlayerObject.AddComponent<clPlayer>();
+        Controller = HudPrefab.Build(Scene.Active, PlayerObject);
     }
 
     public virtual void Dispose() => Scene.StartNew("Empty");
 
     protected void Frames(int count)
     {
-        for (int i = 0; i < count; i++) Loop.Frame(1f / 60f);
+        for (int i = 0; i < count; i++) Loop.Frame(Dt);
     }
+
+    protected void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt));
 }
