@@ -73,7 +73,7 @@ public static class HudPrefab
         var go = new GameObject(MenuButtonSourceName);
         go.Transform.SetParent(controller.Transform, false);
         AudioSource source = go.AddComponent<AudioSource>();
-        source.Clip = SoundLibrary.Get("ui", "click");
+        source.Clip = SoundLibrary.Get(SoundFamilies.MenuClick);
         source.SpatialBlend = 0f;
         source.PlayOnAwake = false;
     }
