@@ -34,8 +34,6 @@ public partial class clGameController
         {
             Transform target = m_warpPoints[warpPoint];
             player.Transform.Position = target.Position;
-            Rigidbody body = player.GetComponent<Rigidbody>();
-            if (body != null) body.Position = target.Position;
         }
         if (m_takeSphere != null) m_takeSphere.ClearList();
         bool overworld = warpPoint is 0 or 1 or 5 or 6 or 7;

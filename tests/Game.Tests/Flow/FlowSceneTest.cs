@@ -34,4 +34,29 @@ public abstract class FlowSceneTest : IDisposable
     }
 
     protected void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt));
+
+    /// <summary>Frames of exactly one physics step each.</summary>
+    protected void Steps(int count)
+    {
+        for (int i = 0; i < count; i++) Loop.Frame(0.02f);
+    }
+
+    /// <summary>Gives the player a small solid body so trigger volumes notice it; it is moved by hand.</summary>
+    protected void MakePlayerSolid(System.Numerics.Vector3 at)
+    {
+        PlayerObject.Transform.Position = at;
+        PlayerObject.AddComponent<CapsuleCollider>();
+        Rigidbody body = PlayerObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+    }
+
+    protected static GameObject Volume(string name, System.Numerics.Vector3 at, System.Numerics.Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return go;
+    }
 }
