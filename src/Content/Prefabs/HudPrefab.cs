@@ -62,6 +62,44 @@ public static class HudPrefab
         return c;
     }
 
+    /// <summary>The in-game scene's controller: the HUD, connected to the level built before it.</summary>
+    public static clGameController BuildInGame(Scene scene, GameObject player)
+    {
+        clGameController c = Build(scene, player);
+        ConnectToTheLevel(scene, c);
+        return c;
+    }
+
+    public const string WarpPointPrefix = "Warp Point ";
+    public const string PlayerStartName = "Player Start";
+    public const string StartUpName = "Temporary Start-Up";
+
+    /// <summary>
+    /// What the controller needs from the rest of the scene: the frame-rate meter, the warp points and
+    /// indoors volumes of the level, and (until the opening walk exists) the start-up hand-over.
+    /// </summary>
+    public static void ConnectToTheLevel(Scene scene, clGameController c)
+    {
+        c.m_fpsCounter = new GameObject("FPS Counter").AddComponent<scriptFSPCounter>();
+
+        var warps = new List<Transform>();
+        for (int i = 0; ; i++)
+        {
+            GameObject warp = scene.FindAnyByName(WarpPointPrefix + i);
+            if (warp == null) break;
+            warps.Add(warp.Transform);
+        }
+        c.m_warpPoints = warps.ToArray();
+
+        TriggerVolumes.ConnectIndoorsVolumes(scene, c.GameObject);
+
+        var startUp = new GameObject(StartUpName);
+        clTemporaryStartUp handOver = startUp.AddComponent<clTemporaryStartUp>();
+        GameObject start = scene.FindAnyByName(PlayerStartName);
+        if (start != null) handOver.m_startPoint = start.Transform;
+        c.m_storyMachineBeginning = startUp;
+    }
+
     private static clTakeSphere FindTakeSphere(GameObject player)
     {
         Transform t = player.Transform.Find("TakeSphere");
