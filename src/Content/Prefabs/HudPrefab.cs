@@ -91,7 +91,6 @@ public static class HudPrefab
         }
         c.m_warpPoints = warps.ToArray();
 
-        TriggerVolumes.ConnectIndoorsVolumes(scene, c.GameObject);
 
         var startUp = new GameObject(StartUpName);
         clTemporaryStartUp handOver = startUp.AddComponent<clTemporaryStartUp>();
