@@ -6,11 +6,13 @@ namespace Candlewake.Tests.Flow;
 
 public sealed class DebugHandlerTests : FlowSceneTest
 {
-    private readonly GameObject m_overworld = new("Overworld");
-    private readonly GameObject m_underground = new("Underground");
+    private readonly GameObject m_overworld;
+    private readonly GameObject m_underground;
 
     public DebugHandlerTests()
     {
+        m_overworld = new GameObject("Overworld");
+        m_underground = new GameObject("Underground");
         var warps = new Transform[8];
         for (int i = 0; i < warps.Length; i++)
         {
