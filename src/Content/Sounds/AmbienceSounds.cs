@@ -249,7 +249,17 @@ internal static class AmbienceSounds
         {
             float cycles = MathF.Round(f * n / Synth.Rate);
             var lp = Biquad.LowPass(2500f, 0.7f);
-            for (int i = 0; i < n; i++)
+            // Run the filter through the loop's last second first, so its state at the start is the state at the end.
+            int warm = Synth.Rate;
+            for (int k = n - warm; k <= n; k++)
+            {
+                int i = k % n;
+                float u = (float)i / n, ph = cycles * u;
+                float saw = 2f * (ph - MathF.Floor(ph)) - 1f;
+                float y = lp.Process(saw);
+                if (k == n) b[0] += y * 0.03f * (0.5f + 0.5f * MathF.Sin(Dsp.TwoPi * trem * u));
+            }
+            for (int i = 1; i < n; i++)
             {
                 float u = (float)i / n;
                 float ph = cycles * u;
