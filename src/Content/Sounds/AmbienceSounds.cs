@@ -122,8 +122,14 @@ internal static class AmbienceSounds
 
     private static float[] Indoors(Synth s)
     {
-        float[] b = Bed(s, t => { RoomTone(t, 0.3f, s); Wind(t, 280f, 0.25f, 0.6f, 0.1f, s); });
+        float[] b = Bed(s, t => { RoomTone(t, 0.25f, s); Wind(t, 400f, 0.15f, 0.7f, 0.3f, s); });
         DistantCreaks(b, 3, 0.5f, s);
+        // A clock somewhere in the house: tick and tock once a second.
+        for (int i = 0; i < (int)LoopSeconds; i++)
+        {
+            float f = i % 2 == 0 ? 2600f : 2150f;
+            Dsp.Modes(b, Synth.Frames(i + 0.3f), new (float, float, float)[] { (f, 0.012f, 0.05f), (f * 1.6f, 0.008f, 0.03f), (f * 0.45f, 0.02f, 0.03f) }, 1f, wrap: true);
+        }
         return Finish(b, 1f, 0.5f, 0.2f, 0.7f);
     }
 
@@ -132,9 +138,9 @@ internal static class AmbienceSounds
         float[] b = Bed(s, t =>
         {
             Wind(t, open ? 450f : 380f, wind, 0.8f, open ? 0.15f : 0.05f, s);
-            var hp = Biquad.HighPass(2500f);
+            var hp = Biquad.BandPass(3500f, 0.8f);
             float[] leaves = Kit.Wander(t.Length, 0.5f, s);
-            for (int i = 0; i < t.Length; i++) t[i] += hp.Process(s.Noise()) * 0.05f * Math.Max(0f, leaves[i]);
+            for (int i = 0; i < t.Length; i++) t[i] += hp.Process(s.Noise()) * 0.03f * Math.Max(0f, leaves[i]);
         });
         Crickets(b, open ? 0.12f : 0.18f, s);
         if (!open) Drips(b, 5, 0.15f, s);
@@ -144,7 +150,7 @@ internal static class AmbienceSounds
     private static float[] Crypt(Synth s)
     {
         float[] b = Bed(s, t => { RoomTone(t, 0.5f, s); Drone(t, new[] { 55f, 82.6f, 110.3f }, 0.05f, 0.6f, s); Wind(t, 200f, 0.15f, 0.8f, 0.3f, s); });
-        Drips(b, 7, 0.45f, s);
+        Drips(b, 10, 1.2f, s);
         return Finish(b, 1.7f, 0.8f, 0.45f, 0.7f);
     }
 
@@ -166,7 +172,7 @@ internal static class AmbienceSounds
 
     private static float[] BellTower(Synth s)
     {
-        float[] b = Bed(s, t => { Wind(t, 550f, 0.8f, 1.2f, 0.6f, s); Drone(t, new[] { 110f, 220.5f, 262f }, 0.02f, 0.8f, s); });
+        float[] b = Bed(s, t => { Wind(t, 800f, 0.8f, 1.2f, 0.9f, s); Drone(t, new[] { 110f, 220.5f, 262f }, 0.03f, 0.8f, s); });
         return Finish(b, 1.4f, 0.6f, 0.3f, 0.7f);
     }
 
@@ -205,8 +211,8 @@ internal static class AmbienceSounds
     {
         float[] b = Bed(s, t =>
         {
-            RoomTone(t, 0.15f, s);
-            Drone(t, new[] { 130.8f, 164.8f, 196f, 246.9f, 261.6f }, 0.03f, 0.5f, s);
+            RoomTone(t, 0.08f, s);
+            Drone(t, new[] { 130.8f, 164.8f, 196f, 246.9f, 261.6f, 392f }, 0.05f, 0.5f, s);
             var lp = Biquad.LowPass(380f, 0.7f);
             for (int i = 0; i < t.Length; i++) t[i] += lp.Process(s.Noise()) * 0.04f;
         });

@@ -24,7 +24,6 @@ internal static class BodySounds
         float[] b = Synth.Buffer(0.75f);
         int lub = Synth.Frames(0.01f), dub = lub + Synth.Frames(s.Range(0.24f, 0.28f));
         Kit.Thump(b, lub, s.Range(45f, 52f), 0.075f, 1f, s, 0.4f, 140f);
-        Kit.Thump(b, lub + Synth.Frames(0.012f), 70f, 0.05f, 0.35f, s, 0.3f, 160f);
         Kit.Thump(b, dub, s.Range(58f, 66f), 0.05f, 0.7f, s, 0.4f, 170f);
         var lp = Biquad.LowPass(220f, 0.7f);
         for (int i = 0; i < b.Length; i++) b[i] = lp.Process(b[i]);

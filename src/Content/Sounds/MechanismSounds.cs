@@ -155,7 +155,7 @@ internal static class MechanismSounds
     private static float[] DoorClose(Synth s, bool slam)
     {
         float[] b = Synth.Buffer(slam ? 1.8f : 1.0f);
-        int hit = Synth.Frames(slam ? 0.03f : 0.25f);
+        int hit = Synth.Frames(slam ? 0.004f : 0.25f);
         if (!slam) Kit.Creak(b, 0, 0.28f, 140f, 70f, sm_doorWood, 12f, 0.35f, s);
         Kit.Thump(b, hit, slam ? 65f : 85f, slam ? 0.09f : 0.05f, 1f, s, 0.9f, slam ? 700f : 450f);
         Dsp.Modes(b, hit, new (float, float, float)[] { (145f, 0.1f, 0.5f), (260f, 0.07f, 0.35f), (480f, 0.04f, 0.2f), (870f, 0.02f, 0.1f) }, slam ? 1.3f : 0.8f);
