@@ -1,12 +1,37 @@
+using Candlewake.Platform;
+
 namespace Candlewake.Game;
 
-/// <summary>The battery and the bullets the inventory panel and the action button need.</summary>
+/// <summary>
+/// The flashlight switch, the battery and the bullets: what the action button, the inventory panel
+/// and death need of the player's tools.
+/// </summary>
 public partial class clPlayer
 {
     public float m_battery = 1f;
     public int m_bullets = 6;
     public bool m_flashlightOn;
     public float m_flashlightMalfunctionTimerS;
+    public AudioClip m_audioClipFlashlightOn;
+    public AudioClip m_audioClipFlashlightOff;
+
+    /// <summary>Flips the flashlight switch; a showing message is only closed.</summary>
+    public void OnPressedToggleFlashlightButton(bool makeSound)
+    {
+        clGameController controller = clGameController.GetInstance();
+        if (controller != null && controller.IsMessageVisible())
+        {
+            controller.HideMessage();
+            return;
+        }
+        bool wasOn = m_flashlightOn;
+        m_flashlightOn = !m_flashlightOn;
+        if (makeSound && m_audioSourceFlashlightOnOff != null)
+        {
+            m_audioSourceFlashlightOnOff.Clip = wasOn ? m_audioClipFlashlightOff : m_audioClipFlashlightOn;
+            m_audioSourceFlashlightOnOff.Play();
+        }
+    }
 
     public bool IsFlashlightActive() => m_flashlightOn;
 

@@ -35,6 +35,11 @@ public class clInventoryButton : Behaviour
         }
         bool show = count > 0 || showAlways;
         bool showImage = show;
+        if (!showImage && m_item == clItemInfo.ItemClass.SPECIAL_CASE_MISC)
+        {
+            clGameController controller = clGameController.GetInstance();
+            showImage = controller != null && controller.HasPlayerMiscItems();
+        }
         if (m_image != null) SetActive(m_image.GameObject, showImage);
         if (m_textCount != null) SetActive(m_textCount.GameObject, show);
     }

@@ -55,8 +55,7 @@ public class clTakeSphere : Behaviour
 
     private void Sort()
     {
-        Camera main = Camera.Main;
-        Transform camera = main == null ? null : main.Transform;
+        Transform camera = clGameController.GetMainCameraTransform();
         m_sortOrigin = camera == null ? Transform.Position : camera.Position;
         m_inside.Sort(m_byDistance);
     }
