@@ -78,6 +78,8 @@ public partial class clPlayer
         if (statistics != null) statistics.AddDeath();
     }
 
+    partial void DieOfHighFall() => DieADeath(DeathType.HighFall, null);
+
     /// <summary>The camera comes loose from the body and tumbles to the floor.</summary>
     public void DeathCameraDrop()
     {

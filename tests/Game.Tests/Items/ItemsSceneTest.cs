@@ -17,6 +17,8 @@ public abstract class ItemsSceneTest : IDisposable
     protected clGameController Controller;
     protected clPlayer Player;
     protected clTakeSphere Sphere;
+    /// <summary>The player rig, already there when the items are added.</summary>
+    protected GameObject PlayerObject;
 
     protected ItemsSceneTest()
     {
@@ -41,7 +43,7 @@ public abstract class ItemsSceneTest : IDisposable
             var floor = new GameObject("Floor") { Tag = "Floor" };
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
-            PlayerPrefab.Build(Vector3.Zero, 0f);
+            PlayerObject = PlayerPrefab.Build(Vector3.Zero, 0f);
             new GameObject("Game Controller").AddComponent<clGameController>();
             new GameObject("Statistics").AddComponent<clStatisticsCollector>();
             addItems?.Invoke(scene);
