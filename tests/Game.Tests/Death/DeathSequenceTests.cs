@@ -112,7 +112,7 @@ public class DeathSequenceTests : ItemsSceneTest
     public void DarkeningRateAndCapByCause(DeathType cause, float before, bool blackBefore, float after, float cap)
     {
         StartWithDeathScreen();
-        Player.DieADeath(cause, m_killer);
+        Player.DieADeath(cause, cause == DeathType.CellarDweller ? m_killer : null);
         Seconds(before);
         Assert.Equal(blackBefore, Player.m_deathIsBlack);
         Assert.True(CoverAlpha < cap);
@@ -173,8 +173,8 @@ public class DeathSequenceTests : ItemsSceneTest
         SceneLoader.Register(clPlayer.GameOverSceneName, scene => new GameObject("Game-over marker"));
         Start(_ =>
         {
-            crate = Place(new BoxPrefab(), InReach(0f, 0.2f));
-            Place(new KeyHousePrefab(), InReach(0.3f, -0.2f));
+            crate = Place(new BoxPrefab(), InReach(0f, -0.2f));
+            Place(new KeyHousePrefab(), InReach(0.3f, 0.4f));
         });
         Player.OnPressedActionButton();
         Assert.Same(crate.Transform, Player.m_carrying);

@@ -51,8 +51,8 @@ public abstract class ItemsSceneTest : IDisposable
         SceneLoader.LoadNow(SceneName);
         Controller = clGameController.GetInstance();
         Player = clPlayer.GetInstance();
-        Sphere = Player.m_takeSphere;
         Frames(20);
+        Sphere = Player.m_takeSphere;
     }
 
     protected void Frames(int count)

@@ -152,9 +152,8 @@ public class TakeSphereTests : ItemsSceneTest
             clActionTrigger trigger = triggerObject.AddComponent<clActionTrigger>();
             trigger.m_actionID = 17;   // activate, not recorded
             trigger.m_target = target;
-            lever = new LeverPrefab().BuildWorld("Item - Lever");
-            lever.Transform.Position = InReach();
-            lever.GetComponent<clItemInfo>().m_actionTrigger = trigger;
+            lever = Place(new LeverPrefab(), InReach(), name: "Item - Lever");
+            lever.m_actionTrigger = trigger;
         });
         Assert.True(Sphere.CanBeActivated());
 

@@ -56,6 +56,12 @@ public class clTakeSphere : Behaviour
     private void Sort()
     {
         Transform camera = clGameController.GetMainCameraTransform();
+        if (camera == null)
+        {
+            // The controller may have looked before the camera registered; ask the scene directly.
+            Camera main = Camera.Main;
+            if (main != null) camera = main.Transform;
+        }
         m_sortOrigin = camera == null ? Transform.Position : camera.Position;
         m_inside.Sort(m_byDistance);
     }
