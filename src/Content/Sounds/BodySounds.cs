@@ -8,7 +8,7 @@ internal static class BodySounds
         c.Add(SoundFamilies.Heartbeat, 2, false, (s, v) => Heartbeat(s));
         c.Add(SoundFamilies.BreathIn, 3, false, (s, v) => Breath(s, true));
         c.Add(SoundFamilies.BreathOut, 3, false, (s, v) => Breath(s, false));
-        c.Add(SoundFamilies.DeathScream, 3, false, (s, v) => Scream(s, s.Range(230f, 300f), 1f, 1.5f));
+        c.Add(SoundFamilies.DeathScream, 3, false, (s, v) => Scream(s, s.Range(320f, 400f), 1f, 1.5f));
         c.Add(SoundFamilies.Whisper, 6, false, (s, v) => Whisper(s, s.Range(1.4f, 2.6f)));
         c.Add(SoundFamilies.HitGroundGrass, 1, false, (s, v) => BodyFall(s, 0));
         c.Add(SoundFamilies.HitGroundWood, 1, false, (s, v) => BodyFall(s, 1));
@@ -39,12 +39,13 @@ internal static class BodySounds
         var f2 = Biquad.BandPass(inhale ? s.Range(2500f, 2900f) : s.Range(1200f, 1450f), 3f);
         var f3 = Biquad.BandPass(inhale ? 4200f : 2400f, 2f);
         var hp = Biquad.HighPass(250f);
+        var lp = Biquad.LowPass(6000f, 0.7f);
         float[] flutter = Kit.Wander(b.Length, 14f, s);
         for (int i = 0; i < b.Length; i++)
         {
             float t = Synth.Seconds(i);
             float env = inhale ? Dsp.Ahr(t, dur * 0.45f, dur * 0.25f, dur * 0.3f) : Dsp.Ahr(t, dur * 0.12f, dur * 0.25f, dur * 0.63f);
-            float n = hp.Process(s.Noise());
+            float n = lp.Process(hp.Process(s.Noise()));
             float y = f1.Process(n) + 0.7f * f2.Process(n) + 0.25f * f3.Process(n) + 0.05f * n;
             b[i] = y * env * (1f + 0.15f * flutter[i]);
         }
@@ -63,8 +64,9 @@ internal static class BodySounds
             float contour = u < 0.15f ? Kit.Lerp(0.8f, peak, u / 0.15f) : Kit.Lerp(peak, 0.7f, MathF.Pow((u - 0.15f) / 0.85f, 1.5f));
             return pitch * contour * (1f + 0.03f * MathF.Sin(Dsp.TwoPi * vib * t));
         };
-        Kit.Voice(b, 0, duration, f0, from, to, 0.25f, 0.7f, 1f, s, u => Dsp.Ahr(u, 0.06f, 0.55f, 0.39f), formantShift);
-        Kit.Voice(b, Synth.Frames(0.01f), duration, t => f0(t) * 1.012f, from, to, 0.4f, 1f, 0.4f, s, u => Dsp.Ahr(u, 0.08f, 0.5f, 0.42f), formantShift * 1.05f);
+        // A strained throat: bright source, wide-open vowel, rasp from a second rough voice.
+        Kit.Voice(b, 0, duration, f0, from, to, 0.2f, 0.7f, 1f, s, u => Dsp.Ahr(u, 0.06f, 0.55f, 0.39f), formantShift * 1.1f, brightness: 7000f);
+        Kit.Voice(b, Synth.Frames(0.01f), duration, t => f0(t) * 1.012f, from, to, 0.45f, 1f, 0.5f, s, u => Dsp.Ahr(u, 0.08f, 0.5f, 0.42f), formantShift * 1.15f, brightness: 7000f);
         float[] wet = Dsp.Reverb(b, 0.9f, 0.6f, 0.25f);
         return Dsp.Normalize(wet, 0.9f);
     }

@@ -65,9 +65,11 @@ internal static class FootstepSounds
                 break;
             case Floor.Grass:
                 Kit.Thump(b, heel, s.Range(65f, 80f), 0.03f, 0.3f, s, 0.8f, 250f);
-                Kit.Grains(b, heel, s.Range(0.16f, 0.22f), 140, 4200f, 1.2f, 1.2f, 0.16f, s, 0.003f, shape: u => MathF.Pow(u, 1.6f));
-                Swish(b, heel, 0.22f, 3000f, 0.12f, s);
-                Kit.Grains(b, toe, 0.1f, 50, 5000f, 1f, 1.2f, 0.1f * toeLevel, s, 0.0025f);
+                // Blades bending and snapping under the sole: crisp, sparse crackle over a soft brush.
+                Kit.Grains(b, heel, s.Range(0.14f, 0.2f), 70, 3200f, 1f, 1.8f, 0.5f, s, 0.0025f, shape: u => MathF.Pow(u, 1.8f));
+                Swish(b, heel, 0.2f, 2500f, 0.1f, s);
+                Kit.Grains(b, toe, 0.09f, 30, 3800f, 0.8f, 1.8f, 0.3f * toeLevel, s, 0.002f);
+                Muffle(b, 7000f);
                 break;
             case Floor.Roof:
                 Kit.Thump(b, heel, s.Range(100f, 130f), 0.03f, 0.5f, s, 0.6f, 700f);
@@ -90,9 +92,12 @@ internal static class FootstepSounds
             }
             case Floor.SandyRoad:
                 Kit.Thump(b, heel, s.Range(70f, 85f), 0.03f, 0.3f, s, 0.7f, 300f);
-                Kit.Grains(b, heel, s.Range(0.16f, 0.2f), 170, 2000f, 1.1f, 2f, 0.2f, s, 0.003f, shape: u => MathF.Pow(u, 1.4f));
-                Kit.Burst(b, heel, 1300f, 0.5f, 0.004f, 0.045f, 0.18f, s);
-                Kit.Grains(b, toe, 0.12f, 70, 2500f, 1f, 2f, 0.12f * toeLevel, s, 0.003f);
+                // Sand and small stones grinding: dense low grit with a few sharp pebble clicks.
+                Kit.Grains(b, heel, s.Range(0.12f, 0.17f), 110, 1500f, 0.9f, 2.5f, 0.45f, s, 0.0035f, shape: u => MathF.Pow(u, 1.5f));
+                Kit.Grains(b, heel, 0.12f, 12, 4000f, 0.5f, 3f, 0.5f, s, 0.0015f);
+                Kit.Burst(b, heel, 900f, 0.6f, 0.004f, 0.04f, 0.2f, s);
+                Kit.Grains(b, toe, 0.1f, 50, 1800f, 0.9f, 2.5f, 0.3f * toeLevel, s, 0.003f);
+                Muffle(b, 6000f);
                 break;
         }
         return Dsp.Normalize(b, s.Range(0.72f, 0.9f));

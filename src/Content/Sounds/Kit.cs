@@ -45,7 +45,8 @@ internal static class Kit
             float u = s.Range(0f, 1f);
             float when = shape == null ? u * duration : shape(u) * duration;
             float c = centre * MathF.Pow(2f, s.Range(-spread, spread));
-            float a = amp * s.Range(0.3f, 1f) * (shape == null ? 1f : 1f);
+            float r = s.Range(0.25f, 1f);
+            float a = amp * r * r;   // a few loud grains among many faint ones, as in real grit
             Burst(dst, at + Synth.Frames(when), c, q, 0.0005f, grainDecay * s.Range(0.6f, 1.5f), a, s, wrap);
         }
     }
@@ -97,11 +98,12 @@ internal static class Kit
     /// vowel formants that move from one vowel to another.
     /// </summary>
     public static void Voice(float[] dst, int at, float duration, Func<float, float> f0, float[] vowelFrom, float[] vowelTo,
-                             float breath, float rough, float amp, Synth s, Func<float, float> envelope = null, float formantShift = 1f, bool wrap = false)
+                             float breath, float rough, float amp, Synth s, Func<float, float> envelope = null, float formantShift = 1f, bool wrap = false,
+                             float brightness = 2500f)
     {
         int len = Synth.Frames(duration);
         var f1 = new Biquad(); var f2 = new Biquad(); var f3 = new Biquad();
-        var tilt = new OnePole(2500f);
+        var tilt = new OnePole(brightness);
         float phase = 0f, jit = 0f;
         for (int i = 0; i < len; i++)
         {

@@ -198,3 +198,42 @@ public sealed class AudioMixingTests : AudioTestBase
         Assert.True(withSound > 0);
     }
 }
+
+public sealed class AudioSteadyStateTests : AudioTestBase
+{
+    private sealed class DiscardingSink : IAudioSink
+    {
+        public bool WantsSamples => true;
+        public void Write(float[] stereo, int frames) { }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PlayingAndMixing_AllocateNothingPerFrame(bool mixing)
+    {
+        AudioMixer.Shared.Sink = mixing ? new DiscardingSink() : null;
+        Listener(System.Numerics.Vector3.Zero);
+        var sources = new List<AudioSource>();
+        for (int i = 0; i < 40; i++)
+        {
+            AudioSource s = Source(Constant(0.3f), new System.Numerics.Vector3(i, 0f, 2f));
+            s.SpatialBlend = 1f;
+            sources.Add(s);
+        }
+        AudioClip other = Constant(0.2f);
+        void Frame(int f)
+        {
+            AudioSource s = sources[f % sources.Count];
+            if (f % 3 == 0) s.Play(); else if (f % 3 == 1) s.PlayDelayed(0.1f); else s.PlayOneShot(other);
+            s.Pitch = 0.9f + 0.01f * (f % 20);
+            Loop.Frame(1f / 60f);
+        }
+        for (int f = 0; f < 120; f++) Frame(f);   // warm up: module, voice pool, caches
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 300; f++) Frame(f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
+    }
+}
