@@ -8,6 +8,7 @@ public sealed class AmuletPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.AMULET;
     public override string TextTerm => "ITEM_AMULET";
+    public override float DisplayPitch => 70f;
     public override float DisplayScale => 1.8f;
 
     protected override ItemModel BuildModel()

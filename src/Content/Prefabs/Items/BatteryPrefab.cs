@@ -8,6 +8,7 @@ public sealed class BatteryPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.BATTERY;
     public override string TextTerm => "ITEM_BATTERY";
+    public override float DisplayPitch => 25f;
     public override float DisplayScale => 2.4f;
 
     protected override ItemModel BuildModel() => new ItemModel()

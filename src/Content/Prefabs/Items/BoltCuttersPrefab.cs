@@ -8,6 +8,7 @@ public sealed class BoltCuttersPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.BOLT_CUTTERS;
     public override string TextTerm => "ITEM_BOLT_CUTTERS";
+    public override float DisplayPitch => 55f;
     public override float DisplayScale => 0.55f;
 
     protected override ItemModel BuildModel() => new ItemModel()

@@ -12,6 +12,7 @@ public sealed class BookPrefab : ItemPrefab
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.READABLE_BOOK;
     public override string TextTerm => "BOOK_LIBRARY_HISTORY";
     public override bool AddToInventory => false;
+    public override float DisplayPitch => 55f;
     public override float DisplayScale => 0.8f;
 
     protected override ItemModel BuildModel() => new ItemModel()

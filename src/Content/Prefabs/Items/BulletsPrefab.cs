@@ -8,6 +8,7 @@ public sealed class BulletsPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.BULLETS;
     public override string TextTerm => "ITEM_BULLETS";
+    public override float DisplayPitch => 30f;
     public override float DisplayScale => 1.8f;
 
     protected override ItemModel BuildModel()

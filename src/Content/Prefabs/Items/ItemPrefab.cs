@@ -37,6 +37,9 @@ public abstract class ItemPrefab
 
     public virtual bool HasPickUpEffect => true;
 
+    /// <summary>How far the display copy is tipped towards the inventory camera (flat things face it).</summary>
+    public virtual float DisplayPitch => 0f;
+
     public Mesh Mesh
     {
         get
@@ -99,8 +102,10 @@ public abstract class ItemPrefab
         info.m_inventoryText = TextTerm;
         info.m_isAnInventoryItem = true;
         Transform model = AddModel(root, Layers.Inventory3D);
-        // Centre the model on the display object so it turns about its middle.
-        model.LocalPosition = -Mesh.Bounds.Center;
+        // Tip it towards the camera and centre it on the display object so it turns about its middle.
+        Quaternion tilt = Rotations.Euler(-DisplayPitch, 0f, 0f);
+        model.LocalRotation = tilt;
+        model.LocalPosition = -Vector3.Transform(Mesh.Bounds.Center, tilt);
         clInventoryItem item = root.AddComponent<clInventoryItem>();
         item.m_scaleMax = DisplayScale;
         item.m_scaleMaxSelected = DisplayScale * 1.25f;

@@ -7,6 +7,7 @@ public sealed class KeySpecialPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.KEY_SPECIAL;
     public override string TextTerm => "ITEM_KEY_SPECIAL";
+    public override float DisplayPitch => 65f;
     public override float DisplayScale => 1.7f;
     protected override ItemModel BuildModel() => KeyModel.Build(ItemColors.DarkIron, 0.09f, 3, ItemColors.Red);
 }

@@ -8,6 +8,7 @@ public sealed class MobilePhonePrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.MOBILE_PHONE;
     public override string TextTerm => "ITEM_MOBILE_PHONE";
+    public override float DisplayPitch => 60f;
     public override float DisplayScale => 1.6f;
 
     protected override ItemModel BuildModel()
