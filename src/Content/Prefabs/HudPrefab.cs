@@ -277,24 +277,24 @@ public static class HudPrefab
 
     private static void BuildSettingsPanel(clGameController c, Transform root, clPlayer player)
     {
-        // Two rows shown below the top edge once slid down by 260: the five quality levels, then
-        // return to title and quit.
+        // Two rows shown below the top edge once slid down by 260 (the five quality levels, then
+        // return to title and quit); at rest both sit just above the screen.
         var buttons = new List<RectTransform>();
         string[] labels = { "MENU_LOW", "MENU_MEDIUM", "MENU_HIGH", "MENU_ULTRA", "MENU_BEST" };
         for (int level = 0; level < 5; level++)
         {
             RectTransform rt = Rect("Settings Button - Quality " + level, root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f),
-                new Vector2((level - 2) * 150f, -150f + 260f), new Vector2(140f, 64f));
+                new Vector2((level - 2) * 150f, -140f + 260f), new Vector2(140f, 60f));
             UIButton b = HudElements.Button(rt, HudIcons.PanelButton, null);
             b.BindPress<int>(c.OnPressedChangeQuality, level);
             Label(rt, Localization.Shared.Get(labels[level]), 20);
             buttons.Add(rt);
         }
-        RectTransform back = Rect("Settings Button - Return To Title", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-110f, -230f + 260f), new Vector2(210f, 64f));
+        RectTransform back = Rect("Settings Button - Return To Title", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-110f, -220f + 260f), new Vector2(210f, 60f));
         HudElements.Button(back, HudIcons.PanelButton, ByName(player, "OnPressedReturnToTitleFromMenu"));
         Label(back, Localization.Shared.Get("MENU_RETURN_TO_TITLE"), 20);
         buttons.Add(back);
-        RectTransform quit = Rect("Settings Button - Quit", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(110f, -230f + 260f), new Vector2(210f, 64f));
+        RectTransform quit = Rect("Settings Button - Quit", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(110f, -220f + 260f), new Vector2(210f, 60f));
         HudElements.Button(quit, HudIcons.PanelButton, ByName(player, "OnPressedQuit"));
         Label(quit, Localization.Shared.Get("MENU_QUIT"), 20);
         buttons.Add(quit);
@@ -303,7 +303,7 @@ public static class HudPrefab
 
     private static void BuildMessageBox(clGameController c, Transform root)
     {
-        RectTransform box = Rect("Message Box", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(860f, 250f));
+        RectTransform box = Rect("Message Box", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 235f), new Vector2(760f, 190f));
         Image(box, HudIcons.Panel, Color.White);
         UIButton dismiss = box.GameObject.AddComponent<UIButton>();
         dismiss.OnPress = c.OnPressedSelectInventoryItem;
