@@ -113,8 +113,9 @@ public static class HudIcons
                 p.Add(Triangle(0.8f, 0.5f, 0.5f, 0.42f, 0.5f, 0.58f));
                 break;
             case Face.Flashlight:   // torch pointing up-right with a beam
-                p.Add(Box(0.4f, 0.6f, 0.16f, 0.065f, -45f, 0.02f));
-                p.Add(Triangle(0.46f, 0.44f, 0.56f, 0.54f, 0.64f, 0.36f));
+                p.Add(Box(0.38f, 0.62f, 0.15f, 0.06f, -45f, 0.02f));
+                p.Add(Box(0.53f, 0.47f, 0.06f, 0.11f, -45f, 0.02f));
+                p.Cut(Box(0.56f, 0.44f, 0.015f, 0.08f, -45f));
                 p.Add(Segment(0.64f, 0.3f, 0.74f, 0.2f, 0.045f));
                 p.Add(Segment(0.7f, 0.36f, 0.82f, 0.32f, 0.045f));
                 p.Add(Segment(0.58f, 0.24f, 0.62f, 0.14f, 0.045f));
@@ -122,9 +123,7 @@ public static class HudIcons
             case Face.Gun:          // pistol in profile, muzzle to the left
                 p.Add(Box(0.48f, 0.4f, 0.25f, 0.065f, 0f, 0.015f));
                 p.Add(Box(0.64f, 0.6f, 0.07f, 0.16f, 15f, 0.02f));
-                p.Add(Ring(0.5f, 0.52f, 0.08f, 0.03f));
-                p.Cut(Box(0.5f, 0.42f, 0.09f, 0.05f));
-                p.Add(Box(0.48f, 0.4f, 0.25f, 0.065f, 0f, 0.015f));
+                p.Add(Ring(0.52f, 0.5f, 0.075f, 0.028f));
                 break;
             case Face.MobilePhone:  // handset with a screen and keys
                 p.Add(Box(0.5f, 0.5f, 0.15f, 0.28f, 0f, 0.04f));
