@@ -146,7 +146,7 @@ public static class HudPrefab
 
         RectTransform action = Rect("Button - Action", root, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(140f, 140f));
         RightSlider(action, 140f, 90f, 390f);
-        c.m_button1 = Button(action, ByName(player, "OnPressedActionButton"), null);
+        c.m_button1 = Button(action, player == null ? null : player.OnPressedActionButton, null);
         c.m_buttonAction = c.m_button1;
 
         RectTransform jump = Rect("Button - Jump", root, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f));
@@ -154,14 +154,6 @@ public static class HudPrefab
         c.m_button2 = Button(jump, walker == null ? null : walker.OnPressedJump, walker == null ? null : walker.OnReleasedJump);
         c.m_button2.NormalSprite = HudIcons.Get(HudIcons.Face.Jump, false);
         c.m_button2.PressedSprite = HudIcons.Get(HudIcons.Face.Jump, true);
-    }
-
-    /// <summary>A handler that calls a method of the player by name.</summary>
-    private static Action ByName(clPlayer player, string method)
-    {
-        if (player == null) return null;
-        GameObject target = player.GameObject;
-        return () => target.SendMessage(method);
     }
 
     private static VirtualJoystick Stick(RectTransform rt, Action<Vector2> onMove, Action onRelease)
@@ -291,11 +283,11 @@ public static class HudPrefab
             buttons.Add(rt);
         }
         RectTransform back = Rect("Settings Button - Return To Title", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-110f, -220f + 260f), new Vector2(210f, 60f));
-        HudElements.Button(back, HudIcons.PanelButton, ByName(player, "OnPressedReturnToTitleFromMenu"));
+        HudElements.Button(back, HudIcons.PanelButton, player == null ? null : player.OnPressedReturnToTitleFromMenu);
         Label(back, Localization.Shared.Get("MENU_RETURN_TO_TITLE"), 20);
         buttons.Add(back);
         RectTransform quit = Rect("Settings Button - Quit", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(110f, -220f + 260f), new Vector2(210f, 60f));
-        HudElements.Button(quit, HudIcons.PanelButton, ByName(player, "OnPressedQuit"));
+        HudElements.Button(quit, HudIcons.PanelButton, player == null ? null : player.OnPressedQuit);
         Label(quit, Localization.Shared.Get("MENU_QUIT"), 20);
         buttons.Add(quit);
         c.m_settingsButtons = buttons.ToArray();
@@ -347,6 +339,7 @@ public static class HudPrefab
         c.m_inventoryLight = lightObject;
 
         c.m_inventoryItemMobilePhone = BuildPhone(cameraObject.Transform, canvas);
+        InventoryDisplayPrefab.Build(c.m_inventory3D, camera, canvas, c);
     }
 
     /// <summary>The phone model shown when it rings: a dark handset with a lit screen and the caller's number.</summary>

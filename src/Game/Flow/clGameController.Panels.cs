@@ -129,7 +129,7 @@ public partial class clGameController
         if (!player.HasPlayerGotIt((clItemInfo.ItemClass)item)) return;
         if (item == m_inventoryItem)
         {
-            player.SendMessage("SelectItem", item);
+            player.SelectItem(item);
             HideInventory();
         }
         else
@@ -211,7 +211,7 @@ public partial class clGameController
         else if (m_inventoryItem != MiscItems)
         {
             clPlayer player = Player();
-            if (player != null) player.SendMessage("SelectItem", m_inventoryItem);
+            if (player != null) player.SelectItem(m_inventoryItem);
             HideInventory();
         }
     }
