@@ -10,6 +10,7 @@ public static class Program
     private static readonly Dictionary<string, Action<Report>> sm_suites = new(StringComparer.Ordinal)
     {
         ["frame"] = FrameSuite.Run,
+        ["physics"] = PhysicsSuite.Run,
     };
 
     public static int Main(string[] args)

@@ -14,7 +14,7 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 LocalCentre => m_center;
 
-    internal override RigidBodyShape CreateInner() => new BoxShape(1f);
+    internal override RigidBodyShape CreateInner() => new ColliderBox(this);
 
     internal override void FitInner(RigidBodyShape inner, Vector3 lossyScale)
     {

@@ -32,7 +32,7 @@ public sealed class CapsuleCollider : Collider
         _ => Quaternion.Identity,
     };
 
-    internal override RigidBodyShape CreateInner() => new CapsuleShape(0.5f, 1f);
+    internal override RigidBodyShape CreateInner() => new ColliderCapsule(this);
 
     internal override void FitInner(RigidBodyShape inner, Vector3 lossyScale)
     {

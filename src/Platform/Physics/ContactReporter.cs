@@ -8,13 +8,13 @@ namespace Candlewake.Platform;
 internal sealed class ContactReporter
 {
     private const int MaxPoints = 8;
+    private const Hook CollisionHooks = Hook.CollisionEnter | Hook.CollisionStay | Hook.CollisionExit;
 
     private sealed class Pair
     {
         public Collider A, B;
         public int Stamp;
         public bool Entered;
-        public bool Awake;
         public int Count;
         public readonly ContactPoint[] Scratch = new ContactPoint[MaxPoints];   // normals as seen by A
         public readonly ContactPoint[][] ArraysA = new ContactPoint[MaxPoints + 1][];
@@ -32,7 +32,8 @@ internal sealed class ContactReporter
 
     public void Collect(EventQueue events, int step)
     {
-        Span<ContactData> contacts = m_owner.RawContacts;
+        // Only awake contacts change; a pair whose bodies all sleep keeps its state quietly.
+        Span<ContactData> contacts = m_owner.RawActiveContacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
@@ -42,12 +43,12 @@ internal sealed class ContactReporter
             long key = IgnoredPairs.Key(a, b);
             if (!m_pairs.TryGetValue(key, out Pair pair))
             {
+                if (((a.ListenedHooks | b.ListenedHooks) & CollisionHooks) == 0) continue;   // nobody would hear it
                 pair = m_pool.Count > 0 ? m_pool.Pop() : new Pair();
                 pair.A = a; pair.B = b; pair.Entered = false; pair.Stamp = -1;
                 m_pairs.Add(key, pair);
             }
-            if (pair.Stamp != step) { pair.Stamp = step; pair.Count = 0; pair.Awake = false; }
-            pair.Awake |= a.m_host.IsActive || b.m_host.IsActive;
+            if (pair.Stamp != step) { pair.Stamp = step; pair.Count = 0; }
             // Jitter's normal points from the first shape's body towards the second's.
             float sign = ReferenceEquals(pair.A, a) ? -1f : 1f;
             JVector p1 = a.m_host.Position, p2 = b.m_host.Position;
@@ -73,11 +74,15 @@ internal sealed class ContactReporter
                     events.Add(Hook.CollisionEnter, pair.A, pair.B, pair.ForA);
                     events.Add(Hook.CollisionEnter, pair.B, pair.A, pair.ForB);
                 }
-                else if (pair.Awake)
+                else
                 {
                     events.Add(Hook.CollisionStay, pair.A, pair.B, pair.ForA);
                     events.Add(Hook.CollisionStay, pair.B, pair.A, pair.ForB);
                 }
+            }
+            else if (pair.A.m_host != null && pair.B.m_host != null && !pair.A.m_host.IsActive && !pair.B.m_host.IsActive)
+            {
+                // Both asleep (or static): still touching, nothing to report.
             }
             else
             {

@@ -412,9 +412,11 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         }
         else
         {
-            var shape = new ColliderShape(c, c.CreateInner());
+            ComputePlacement(c, out Vector3 local, out Quaternion localRot);
+            RigidBodyShape inner = c.CreateInner();
+            RigidBodyShape shape = AtOrigin(local, localRot) ? inner : new ColliderShape(c, inner);
             c.m_shapes.Add(shape);
-            FitAndPlace(c, shape);
+            FitAndPlace(c, shape, local, localRot);
         }
         for (int i = 0; i < c.m_shapes.Count; i++)
         {
@@ -473,8 +475,17 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
     private void Place(Collider c)
     {
         if (c.m_ownStatic != null) PlaceStaticBody(c);
-        var shape = (ColliderShape)c.m_shapes[0];
-        if (FitAndPlace(c, shape))
+        RigidBodyShape shape = c.m_shapes[0];
+        ComputePlacement(c, out Vector3 local, out Quaternion localRot);
+        if (shape is not ColliderShape && !AtOrigin(local, localRot))
+        {
+            // It moved off its host's origin: it needs the placed form of the shape.
+            Rigidbody rb = c.m_body;
+            Detach(c);
+            Attach(c, rb);
+            return;
+        }
+        if (FitAndPlace(c, shape, local, localRot))
         {
             m_world.DynamicTree.Update(shape);
             if (c.m_body != null) RefreshMass(c.m_body);
@@ -482,33 +493,42 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         }
     }
 
-    /// <summary>Sizes the shape for the transform's scale and sets its pose in the host's frame. True when anything changed.</summary>
-    private static bool FitAndPlace(Collider c, ColliderShape shape)
+    /// <summary>The collider's pose in its host body's frame.</summary>
+    private static void ComputePlacement(Collider c, out Vector3 local, out Quaternion localRot)
     {
         Transform t = c.Transform;
         Vector3 hostPos; Quaternion hostRot;
         if (c.m_body != null) { hostPos = c.m_body.Transform.Position; hostRot = c.m_body.Transform.Rotation; }
         else { hostPos = t.Position; hostRot = t.Rotation; }
         Quaternion inv = Quaternion.Conjugate(hostRot);
-        Vector3 local = Vector3.Transform(t.TransformPoint(c.LocalCentre) - hostPos, inv);
-        Quaternion localRot = Quaternion.Normalize(inv * t.Rotation * c.AxisRotation);
-        Vector3 scale = t.LossyScale;
+        local = Vector3.Transform(t.TransformPoint(c.LocalCentre) - hostPos, inv);
+        localRot = Quaternion.Normalize(inv * t.Rotation * c.AxisRotation);
+    }
+
+    private static bool AtOrigin(Vector3 local, Quaternion rot) => local.LengthSquared() < 1e-12f && MathF.Abs(rot.W) > 1f - 1e-7f;
+
+    /// <summary>Sizes the shape for the transform's scale and sets its pose in the host's frame. True when anything changed.</summary>
+    private static bool FitAndPlace(Collider c, RigidBodyShape shape, Vector3 local, Quaternion localRot)
+    {
+        var placed = shape as ColliderShape;
+        Vector3 scale = c.Transform.LossyScale;
         bool changed = false;
         if (scale != c.m_fittedScale || c.m_geometryDirty)
         {
-            c.FitInner(shape.OriginalShape, scale);
+            c.FitInner(placed != null ? placed.OriginalShape : shape, scale);
             c.m_fittedScale = scale;
             c.m_geometryDirty = false;
             changed = true;
         }
-        if (local != c.m_placedLocal || localRot != c.m_placedRotation || changed)
+        if (placed != null && (local != c.m_placedLocal || localRot != c.m_placedRotation || changed))
         {
-            shape.Translation = local.ToJ();
-            shape.Transformation = JMatrix.CreateFromQuaternion(localRot.ToJ());
-            c.m_placedLocal = local;
-            c.m_placedRotation = localRot;
+            placed.Translation = local.ToJ();
+            placed.Transformation = JMatrix.CreateFromQuaternion(localRot.ToJ());
             changed = true;
         }
+        if (local != c.m_placedLocal || localRot != c.m_placedRotation) changed = true;
+        c.m_placedLocal = local;
+        c.m_placedRotation = localRot;
         return changed;
     }
 
@@ -558,5 +578,5 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
 
     internal Collider OwnerOfShape(ulong shapeId) => m_shapeOwner.TryGetValue(shapeId, out Collider c) ? c : null;
 
-    internal Span<ContactData> RawContacts => m_world.RawData.Contacts;
+    internal Span<ContactData> RawActiveContacts => m_world.RawData.ActiveContacts;
 }

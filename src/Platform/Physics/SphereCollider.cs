@@ -14,7 +14,7 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 LocalCentre => m_center;
 
-    internal override RigidBodyShape CreateInner() => new SphereShape(1f);
+    internal override RigidBodyShape CreateInner() => new ColliderSphere(this);
 
     internal override void FitInner(RigidBodyShape inner, Vector3 lossyScale)
         => ((SphereShape)inner).Radius = MathF.Max(ShapeLimits.MinExtent, MathF.Abs(m_radius) * ShapeLimits.MaxAbs(lossyScale));
