@@ -29,7 +29,7 @@ public static class InputMap
         Define(Settings, Key.Escape, GamepadButton.Start);
         Define(Flashlight, Key.F, GamepadButton.RightBumper);
         Define(Jump, Key.Space, GamepadButton.FaceDown);
-        Define(Run, Key.LeftShift, Key.RightShift, GamepadButton.LeftStick, InputControl.Trigger(GamepadAxis.LeftTrigger));
+        Define(Run, Key.LeftShift, Key.RightShift, GamepadButton.LeftBumper, GamepadButton.LeftStick, InputControl.Trigger(GamepadAxis.LeftTrigger));
         sm_buttons["Fire2"] = sm_buttons[Run];   // the run modifier's classic axis name
         Define("Fire1", MouseButton.Left, Key.LeftControl, InputControl.Trigger(GamepadAxis.RightTrigger));
     }

@@ -124,6 +124,34 @@ public sealed class DesktopBindingTests : UITestBase
     }
 
     [Theory]
+    [InlineData(GamepadButton.FaceLeft, "Action")]
+    [InlineData(GamepadButton.FaceUp, "Inventory")]
+    [InlineData(GamepadButton.Start, "Settings")]
+    [InlineData(GamepadButton.RightBumper, "Flashlight")]
+    [InlineData(GamepadButton.FaceDown, "Jump")]
+    [InlineData(GamepadButton.LeftBumper, "Run")]
+    public void Each_pad_button_presses_and_releases_its_named_button_once(GamepadButton button, string name)
+    {
+        Bind();
+        SyntheticInput.Hold(button);
+        Tick(2);
+        SyntheticInput.Lift(button);
+        Tick();
+        Assert.Equal(new[] { name + " down", name + " up" }, m_log);
+    }
+
+    [Fact]
+    public void A_pulled_left_trigger_holds_run()
+    {
+        SyntheticInput.Stick(GamepadAxis.LeftTrigger, GamepadAxis.RightTrigger, new Vector2(0.3f, 0f));
+        Tick();
+        Assert.False(Platform.Input.GetButton("Fire2"));
+        SyntheticInput.Stick(GamepadAxis.LeftTrigger, GamepadAxis.RightTrigger, new Vector2(0.8f, 0f));
+        Tick();
+        Assert.True(Platform.Input.GetButton("Fire2"));
+    }
+
+    [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
     public void Left_click_is_the_action_button_only_while_playing(bool locked, bool expectAction)
