@@ -41,7 +41,7 @@ internal sealed unsafe class UIFont : FontMetrics
             Log.Error("UI font missing (" + path + "); using the built-in pixel font.");
             return new UIFont(Raylib.GetFontDefault(), false);
         }
-        int[] codepoints = Codepoints();
+        int[] codepoints = UIGlyphSet.Codepoints();
         Font font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
@@ -53,16 +53,6 @@ internal sealed unsafe class UIFont : FontMetrics
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         font.Texture = tex;
         return new UIFont(font, true);
-    }
-
-    /// <summary>ASCII, Latin-1, Latin Extended-A (œ, Ÿ, ...), capital sharp s and the common punctuation.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        list.AddRange(new[] { 0x1E9E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x2122 });
-        return list.ToArray();
     }
 
     public override float Advance(int codepoint)
