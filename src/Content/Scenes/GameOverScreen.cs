@@ -12,16 +12,8 @@ public static class GameOverScreen
     {
         var canvasObject = new GameObject("Canvas - Game Over") { Layer = Layers.UI };
         canvasObject.AddComponent<Canvas>();
-
-        var textObject = new GameObject(TextName) { Layer = Layers.UI };
-        textObject.Transform.SetParent(canvasObject.Transform, false);
-        RectTransform rt = textObject.AddComponent<RectTransform>();
-        rt.SetAnchor(new Vector2(0.5f, 0.5f));
-        rt.SizeDelta = new Vector2(800f, 80f);
-        UIText text = textObject.AddComponent<UIText>();
-        text.Text = Localization.Shared.Get("GAMEOVER_LOADING");
-        text.FontSize = 36;
-        text.Alignment = TextAlignment.MiddleCenter;
-        text.Color = new Color(0.75f, 0.72f, 0.68f, 1f);
+        var centre = new Vector2(0.5f, 0.5f);
+        RectTransform rt = HudElements.Rect(TextName, canvasObject.Transform, centre, centre, Vector2.Zero, new Vector2(800f, 80f));
+        HudElements.Text(rt, Localization.Shared.Get("GAMEOVER_LOADING"), 36, TextAlignment.MiddleCenter, new Color(0.75f, 0.72f, 0.68f, 1f));
     }
 }

@@ -20,25 +20,23 @@ public static class DeathScreenPrefab
 
     public static void Build(Transform canvas, clPlayer player)
     {
-        Transform root = Rect(RootName, canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Transform;
-        RectTransform rootRect = root.GetComponent<RectTransform>();
-        rootRect.Stretch();
+        Transform root = HudElements.Stretch(RootName, canvas).Transform;
 
-        RectTransform coverRect = Rect(CoverName, root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        RectTransform coverRect = HudElements.Stretch(CoverName, root);
         coverRect.Stretch(0f, 0f, 0f, -CoverOverhang);
         UIImage cover = coverRect.GameObject.AddComponent<UIImage>();
         cover.Color = new Color(0f, 0f, 0f, 0f);
         cover.RaycastTarget = true;   // blocks the controls underneath while dead
         coverRect.GameObject.SetActive(false);
 
-        RectTransform imageRect = Rect(ImageName, root, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(620f, 130f));
+        RectTransform imageRect = HudElements.Rect(ImageName, root, new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 130f));
         UIImage image = imageRect.GameObject.AddComponent<UIImage>();
         image.Sprite = Sprite.RoundedBox("Game Over Plate", 124, 26, 8, new Color(0.35f, 0.02f, 0.02f, 0.85f));
         image.Color = new Color(1f, 1f, 1f, 0f);
         FadingText(imageRect, "DEATH_GAME_OVER", 72, image);
         imageRect.GameObject.SetActive(false);
 
-        RectTransform buttonRect = Rect(ButtonName, root, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(380f, 84f));
+        RectTransform buttonRect = HudElements.Rect(ButtonName, root, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 84f));
         UIImage button = buttonRect.GameObject.AddComponent<UIImage>();
         button.Sprite = Sprite.RoundedBox("Return Button", 96, 22, 8, new Color(0.08f, 0.08f, 0.09f, 0.9f));
         button.Color = new Color(1f, 1f, 1f, 0f);
@@ -47,7 +45,7 @@ public static class DeathScreenPrefab
         press.OnPress = player.OnPressedReturnToTitle;
 
         // The first child is the label image the death sequence fades with the button.
-        RectTransform labelRect = Rect("Label", buttonRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 70f));
+        RectTransform labelRect = HudElements.Rect("Label", buttonRect.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 70f));
         UIImage label = labelRect.GameObject.AddComponent<UIImage>();
         label.Sprite = Sprite.RoundedBox("Return Button Rim", 90, 18, 7, new Color(0.6f, 0.55f, 0.45f, 0.35f));
         label.Color = new Color(1f, 1f, 1f, 0f);
@@ -62,27 +60,8 @@ public static class DeathScreenPrefab
 
     private static void FadingText(RectTransform parent, string term, int size, UIGraphic fadeWith)
     {
-        RectTransform rt = Rect(parent.GameObject.Name + " - Text", parent.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        rt.Stretch();
-        UIText text = rt.GameObject.AddComponent<UIText>();
-        text.Text = Localization.Shared.Get(term);
-        text.FontSize = size;
-        text.Alignment = TextAlignment.MiddleCenter;
-        text.Color = Ink;
-        text.Outline = true;
-        text.RaycastTarget = false;
+        RectTransform rt = HudElements.Stretch(parent.GameObject.Name + " - Text", parent.Transform);
+        HudElements.Text(rt, Localization.Shared.Get(term), size, TextAlignment.MiddleCenter, Ink);
         rt.GameObject.AddComponent<clFadeWithGraphic>().m_source = fadeWith;
-    }
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name) { Layer = Layers.UI };
-        go.Transform.SetParent(parent, false);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
     }
 }

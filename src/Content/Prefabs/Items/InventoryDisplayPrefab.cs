@@ -72,12 +72,8 @@ public static class InventoryDisplayPrefab
 
     private static RectTransform SelectButton(string name, Transform canvas, Action<UIButton> bind, float size = 1f)
     {
-        var go = new GameObject(name) { Layer = Layers.UI };
-        go.Transform.SetParent(canvas, false);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.SizeDelta = SelectButtonSize * size;
+        RectTransform rt = HudElements.Rect(name, canvas, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, SelectButtonSize * size);
+        GameObject go = rt.GameObject;
         // Invisible but hit-testable: the player taps the turning item itself.
         go.AddComponent<UIImage>().Color = new Color(1f, 1f, 1f, 0f);
         bind(go.AddComponent<UIButton>());
