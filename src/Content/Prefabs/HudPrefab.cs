@@ -326,7 +326,6 @@ public static class HudPrefab
         inventory3D.Transform.SetParent(cameraObject.Transform, false);
         inventory3D.Transform.LocalPosition = new Vector3(0f, 0f, 0.9f);
         c.m_inventory3D = inventory3D.Transform;
-        InventoryDisplayPrefab.Build(inventory3D.Transform, camera, canvas, c);
 
         var lightObject = new GameObject("Inventory Light") { Layer = Layers.Inventory3D };
         lightObject.Transform.SetParent(cameraObject.Transform, false);
