@@ -97,6 +97,29 @@ public sealed class MouseLookTests : PlayerSceneTest
         Assert.True(rig.Body.FreezeRotation);
     }
 
+    [Theory]
+    [InlineData(MouseLook.RotationAxes.MouseXAndY, 30f, 15f)]
+    [InlineData(MouseLook.RotationAxes.MouseX, 30f, 0f)]
+    [InlineData(MouseLook.RotationAxes.MouseY, 0f, 15f)]
+    public void DesktopLookReadsTheMouseAxesAndClampsPitch(MouseLook.RotationAxes axes, float yaw, float pitchUp)
+    {
+        var go = new GameObject("Desk Look");
+        var look = go.AddComponent<MouseLook2>();
+        look.axes = axes;
+        Input.CursorLocked = true;
+        try
+        {
+            float perPixel = InputSettings.MouseSensitivity;   // axis units per pixel
+            SyntheticInput.MoveMouse(new Vector2(2f / perPixel, 1f / perPixel));   // 2 and 1 axis units
+            Frames(1);
+            Assert.Equal(yaw, go.Transform.EulerAngles.Y, 1);
+            Assert.Equal(pitchUp == 0f ? 0f : 360f - pitchUp, go.Transform.EulerAngles.X, 1);
+            for (int i = 0; i < 10; i++) { SyntheticInput.MoveMouse(new Vector2(0f, 1f / perPixel)); Frames(1); }
+            if (axes != MouseLook.RotationAxes.MouseX) Assert.Equal(60f, look.rotationY, 3);
+        }
+        finally { SyntheticInput.Clear(); }
+    }
+
     /// <summary>Feeds the look the way the joystick does: once per frame.</summary>
     public sealed class LookDriver : Behaviour
     {
