@@ -223,7 +223,7 @@ public partial class clPlayer : Behaviour
 
     private void RunHandScale()
     {
-        bool small = m_gameController != null && m_gameController.IsInventoryVisible();
+        bool small = m_gameController != null && (m_gameController.IsItemVisible() || m_gameController.IsInventoryVisible());
         Vector3 scale = small ? m_scaleMinimal : m_scaleMaximal;
         if (m_hand != null && m_hand.LocalScale != scale) m_hand.LocalScale = scale;
         if (m_bulletSource != null && m_bulletSource.LocalScale != scale) m_bulletSource.LocalScale = scale;
@@ -440,6 +440,27 @@ public partial class clPlayer : Behaviour
     {
         if (colliders == null) return;
         for (int i = 0; i < colliders.Length; i++) IgnoreCollider(colliders[i], ignore);
+    }
+
+    // ---------- debug ----------
+
+    private static readonly clItemInfo.ItemClass[] sm_debugItems =
+    {
+        clItemInfo.ItemClass.PISTOL, clItemInfo.ItemClass.FLASHLIGHT, clItemInfo.ItemClass.CRUCIFIX,
+        clItemInfo.ItemClass.MOBILE_PHONE, clItemInfo.ItemClass.AMULET, clItemInfo.ItemClass.BOLT_CUTTERS,
+        clItemInfo.ItemClass.KEY_BELL_TOWER, clItemInfo.ItemClass.KEY_CELLAR, clItemInfo.ItemClass.KEY_HOUSE,
+        clItemInfo.ItemClass.KEY_SPECIAL,
+    };
+
+    /// <summary>Debug grant: every tool and key once, 99 bells, plenty of bullets and battery, no flashlight faults.</summary>
+    public void GetAllItems()
+    {
+        foreach (clItemInfo.ItemClass item in sm_debugItems)
+            if (!m_inventory.ContainsKey(item)) m_inventory[item] = 1;
+        m_inventory[clItemInfo.ItemClass.JINGLE_BELL] = 99;
+        m_bullets = 555;
+        m_battery = 10f;
+        m_flashlightMalfunctionTimerS = -10000f;
     }
 
     // ---------- whispers ----------

@@ -33,12 +33,13 @@ public sealed class FallTests : PlayerSceneTest
         Steps(1);
     }
 
-    private AudioSource HitSource => m_rig.Root.Transform.Find("Main Camera/Audio Source - Hit The Ground").GetComponent<AudioSource>();
+    private AudioSource HitSource => m_rig.Player.m_audioSourceHitTheGround;   // the camera falls off at death
 
     [Theory]
     [InlineData(1.5f, 0f, false, null)]        // 2 m or less: silent
     [InlineData(2.5f, 0f, false, "wood")]      // more than 2 m: a landing sound by floor
     [InlineData(10f, 0f, false, "wood")]       // exactly 10 m survives
+    [InlineData(10.01f, 0f, true, "death")]    // 10.01 m kills
     [InlineData(10.01f, 2f, false, "wood")]    // unless immunity is still running
     [InlineData(30f, 2f, false, "wood")]
     public void FallDistanceThresholds(float drop, float immunityS, bool dies, string clip)
@@ -104,6 +105,7 @@ public sealed class FallTests : PlayerSceneTest
     [Theory]
     [InlineData(1.5f, false, false)]
     [InlineData(5f, false, true)]
+    [InlineData(14f, true, true)]
     public void RealDropsOntoAnUntaggedBlock(float height, bool dies, bool thud)
     {
         Ground("Block", 0f, tag: "Untagged");

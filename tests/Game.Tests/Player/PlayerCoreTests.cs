@@ -149,4 +149,22 @@ public sealed class PlayerCoreTests : PlayerSceneTest
         Assert.Same(first, source.Clip);
         Assert.Equal(turned, node.Transform.LocalRotation);
     }
+
+    [Fact]
+    public void DebugGrantGivesEveryToolOnceAndOverwritesTheBells()
+    {
+        Rig rig = ReadyRig();
+        clPlayer p = rig.Player;
+        p.m_inventory[clItemInfo.ItemClass.JINGLE_BELL] = 3;
+        p.m_inventory[clItemInfo.ItemClass.KEY_HOUSE] = 2;
+        p.GetAllItems();
+        Assert.Equal(99, p.m_inventory[clItemInfo.ItemClass.JINGLE_BELL]);
+        Assert.Equal(2, p.m_inventory[clItemInfo.ItemClass.KEY_HOUSE]);   // held ones keep their count
+        Assert.Equal(1, p.m_inventory[clItemInfo.ItemClass.KEY_SPECIAL]);
+        Assert.Equal(1, p.m_inventory[clItemInfo.ItemClass.BOLT_CUTTERS]);
+        Assert.False(p.m_inventory.ContainsKey(clItemInfo.ItemClass.BATTERY));
+        Assert.Equal(555, p.GetBulletCount());
+        Assert.Equal(10f, p.m_battery);
+        Assert.Equal(-10000f, p.m_flashlightMalfunctionTimerS);
+    }
 }
