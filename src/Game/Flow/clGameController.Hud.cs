@@ -102,45 +102,34 @@ public partial class clGameController
     private void RunBulletCounter(float dt)
     {
         clPlayer player = Player();
-        if (!m_showInventory && player != null && player.m_item == clItemInfo.ItemClass.PISTOL)
-        {
-            int bullets = player.GetBulletCount();
-            if (m_textBulletCount != null && (bullets != m_shownBullets || m_textBulletCount.Text.Length == 0))
-            {
-                m_shownBullets = bullets;
-                string text = bullets.ToString();
-                if (text != m_textBulletCount.Text) m_textBulletCount.Text = text;
-            }
-            BringGUIUp(m_rtBulletCount, ReadoutShownCountY, dt);
-            BringGUIUp(m_rtBulletImage, ReadoutShownImageY, dt);
-        }
-        else
-        {
-            BringGUIDown(m_rtBulletCount, ReadoutHiddenCountY, dt);
-            BringGUIDown(m_rtBulletImage, ReadoutHiddenImageY, dt);
-        }
+        bool show = !m_showInventory && player != null && player.m_item == clItemInfo.ItemClass.PISTOL;
+        RunReadout(show, show ? player.GetBulletCount() : 0, false, ref m_shownBullets, m_textBulletCount, m_rtBulletCount, m_rtBulletImage, dt);
     }
 
     private void RunFlashlightBattery(float dt)
     {
         clPlayer player = Player();
-        if (!m_showInventory && player != null && player.IsFlashlightActive())
+        bool show = !m_showInventory && player != null && player.IsFlashlightActive();
+        RunReadout(show, show ? player.GetBatteryCharge() : 0, true, ref m_shownBattery, m_textBatteryCharge, m_rtBatteryCharge, m_rtBatteryImage, dt);
+    }
+
+    /// <summary>A readout rises into view while shown (its text only rebuilt when the value moves) and sinks below the edge otherwise.</summary>
+    private static void RunReadout(bool show, int value, bool percent, ref int shownValue, UIText text, RectTransform count, RectTransform image, float dt)
+    {
+        if (!show)
         {
-            int charge = player.GetBatteryCharge();
-            if (m_textBatteryCharge != null && (charge != m_shownBattery || m_textBatteryCharge.Text.Length == 0))
-            {
-                m_shownBattery = charge;
-                string text = charge + "%";
-                if (text != m_textBatteryCharge.Text) m_textBatteryCharge.Text = text;
-            }
-            BringGUIUp(m_rtBatteryCharge, ReadoutShownCountY, dt);
-            BringGUIUp(m_rtBatteryImage, ReadoutShownImageY, dt);
+            BringGUIDown(count, ReadoutHiddenCountY, dt);
+            BringGUIDown(image, ReadoutHiddenImageY, dt);
+            return;
         }
-        else
+        if (text != null && (value != shownValue || text.Text.Length == 0))
         {
-            BringGUIDown(m_rtBatteryCharge, ReadoutHiddenCountY, dt);
-            BringGUIDown(m_rtBatteryImage, ReadoutHiddenImageY, dt);
+            shownValue = value;
+            string s = percent ? value + "%" : value.ToString();
+            if (s != text.Text) text.Text = s;
         }
+        BringGUIUp(count, ReadoutShownCountY, dt);
+        BringGUIUp(image, ReadoutShownImageY, dt);
     }
 
     public static void BringGUIUp(RectTransform element, float posY, float dt)
