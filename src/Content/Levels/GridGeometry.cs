@@ -1,0 +1,152 @@
+using System.Numerics;
+using Candlewake.Platform;
+
+namespace Candlewake.Content.Levels;
+
+/// <summary>
+/// Turns a floor plan into boxes: cells of the same kind and material are merged into the largest
+/// rectangles (a wall run is one long box), flights of stairs get visible steps over a smooth ramp.
+/// </summary>
+public static class GridGeometry
+{
+    /// <summary>Height of one visible step; flights get as many as fit their rise.</summary>
+    public const float StepHeight = 0.18f;
+
+    private readonly record struct Slab(SurfaceRole Role, string Material, float Bottom, float Top);
+
+    public static void Build(GridPlan plan, GeometryGroup group)
+    {
+        int rows = plan.RowCount, cols = plan.ColumnCount;
+        float y = plan.Origin.Y, t = plan.FloorThickness, h = plan.Height;
+        // Each cell contributes up to three horizontal layers: floor slab, wall piece(s), ceiling slab.
+        var layers = new Dictionary<int, Slab[,]>();
+        Slab[,] Layer(int i) { if (!layers.TryGetValue(i, out var l)) { l = new Slab[rows, cols]; layers[i] = l; } return l; }
+        string floorMat = plan.Materials["floor"];
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                LegendEntry e = plan.At(r, c);
+                if (e.Kind is CellKind.Empty or CellKind.Hole or CellKind.Stairs) continue;
+                string mat = plan.MaterialFor(e);
+                if (e.Kind == CellKind.Floor)
+                {
+                    string tag = e.Tag ?? (e.Symbol == ',' ? "Carpet" : "Floor");
+                    string m = e.Material ?? (tag == "Carpet" ? plan.Materials["carpet"] : floorMat);
+                    Layer(0)[r, c] = new Slab(RoleOfTag(tag), m, y - t, y);
+                }
+                else Layer(0)[r, c] = new Slab(SurfaceRole.Floor, floorMat, y - t, y);
+                switch (e.Kind)
+                {
+                    case CellKind.Wall: Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y, y + h); break;
+                    case CellKind.Door: Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y + plan.DoorHeight, y + h); break;
+                    case CellKind.Window:
+                        Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y, y + plan.WindowSill);
+                        Layer(2)[r, c] = new Slab(SurfaceRole.Wall, mat, y + plan.WindowTop, y + h);
+                        break;
+                    case CellKind.Railing: Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y, y + plan.RailingHeight); break;
+                }
+                if (plan.Ceiling) Layer(3)[r, c] = new Slab(SurfaceRole.Ceiling, plan.Materials["ceiling"], y + h, y + h + t);
+            }
+        foreach (var layer in layers.Values)
+            foreach (var (r0, c0, r1, c1) in Rectangles(layer, s => s.Material != null))
+            {
+                Slab s = layer[r0, c0];
+                Vector3 a = plan.Corner(c0, r0), b = plan.Corner(c1, r1);
+                a.Y = s.Bottom; b.Y = s.Top;
+                group.AddBoxBetween(a, b, s.Material, s.Role);
+            }
+
+        var stairs = new char[rows, cols];
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                LegendEntry e = plan.At(r, c);
+                if (e.Kind == CellKind.Stairs) stairs[r, c] = e.Symbol;
+            }
+        foreach (var (r0, c0, r1, c1) in Rectangles(stairs, ch => ch != '\0'))
+            AddFlight(plan, group, plan.Legend[stairs[r0, c0]], r0, c0, r1, c1);
+    }
+
+    private static SurfaceRole RoleOfTag(string tag) => tag switch
+    {
+        "Carpet" => SurfaceRole.Carpet,
+        "Roof" => SurfaceRole.Roof,
+        _ => SurfaceRole.Floor,
+    };
+
+    /// <summary>Greedy cover of equal, present cells by rectangles: [r0, r1) x [c0, c1).</summary>
+    public static List<(int r0, int c0, int r1, int c1)> Rectangles<T>(T[,] cells, Func<T, bool> present)
+    {
+        int rows = cells.GetLength(0), cols = cells.GetLength(1);
+        var used = new bool[rows, cols];
+        var result = new List<(int, int, int, int)>();
+        var cmp = EqualityComparer<T>.Default;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                if (used[r, c] || !present(cells[r, c])) continue;
+                T key = cells[r, c];
+                int c1 = c + 1;
+                while (c1 < cols && !used[r, c1] && cmp.Equals(cells[r, c1], key)) c1++;
+                int r1 = r + 1;
+                while (r1 < rows)
+                {
+                    bool full = true;
+                    for (int k = c; k < c1 && full; k++) full = !used[r1, k] && cmp.Equals(cells[r1, k], key);
+                    if (!full) break;
+                    r1++;
+                }
+                for (int rr = r; rr < r1; rr++)
+                    for (int cc = c; cc < c1; cc++) used[rr, cc] = true;
+                result.Add((r, c, r1, c1));
+            }
+        return result;
+    }
+
+    private static void AddFlight(GridPlan plan, GeometryGroup group, LegendEntry e, int r0, int c0, int r1, int c1)
+    {
+        float y = plan.Origin.Y, rise = plan.Rise;
+        string mat = plan.MaterialFor(e);
+        // Low and high edge of the flight in grid units along its direction.
+        Vector3 riseDir = plan.ColumnAxis * e.RiseColumns + plan.RowAxis * e.RiseRows;
+        bool alongColumns = e.RiseColumns != 0;
+        float cellsLong = alongColumns ? c1 - c0 : r1 - r0;
+        float run = cellsLong * plan.Cell;
+        Vector3 a = plan.Corner(c0, r0), b = plan.Corner(c1, r1);
+        Vector3 mid = (a + b) * 0.5f;
+        mid.Y = y;
+        Vector3 extent = Vector3.Abs(b - a);
+        float width = alongColumns ? Vector3.Dot(extent, Vector3.Abs(plan.RowAxis)) : Vector3.Dot(extent, Vector3.Abs(plan.ColumnAxis));
+        Vector3 low = mid - riseDir * (run * 0.5f);
+        AddSteps(group, low, riseDir, run, rise, width, mat, plan.FloorThickness);
+    }
+
+    /// <summary>A flight from the middle of its low edge along a horizontal direction: visible steps over a ramp collider.</summary>
+    public static void AddSteps(GeometryGroup group, Vector3 low, Vector3 riseDir, float run, float rise, float width, string mat, float below = 0.2f)
+    {
+        Vector3 side = Vector3.Cross(Vector3.UnitY, riseDir);
+        int steps = Math.Max(1, (int)MathF.Round(rise / StepHeight));
+        for (int i = 0; i < steps; i++)
+        {
+            float top = low.Y + rise * (i + 1) / steps;
+            Vector3 from = low + riseDir * (run * i / steps) + side * (width * 0.5f);
+            Vector3 to = low + riseDir * (run * (i + 1) / steps) - side * (width * 0.5f);
+            from.Y = low.Y - below;
+            to.Y = top;
+            group.AddBoxBetween(from, to, mat, SurfaceRole.Stairs, collide: false);
+        }
+        AddRamp(group, low, riseDir, run, rise, width, mat);
+    }
+
+    /// <summary>An invisible slope collider whose top face runs from the low edge up to the high edge.</summary>
+    public static void AddRamp(GeometryGroup group, Vector3 low, Vector3 riseDir, float run, float rise, float width, string material)
+    {
+        const float thickness = 0.3f;
+        Vector3 slope = riseDir * run + Vector3.UnitY * rise;
+        float length = slope.Length();
+        Quaternion rot = Rotations.LookRotation(slope / length, Vector3.UnitY);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
+        Vector3 center = low + slope * 0.5f - up * (thickness * 0.5f);
+        group.AddBox(center, new Vector3(width, thickness, length), rot, material, SurfaceRole.Stairs, collide: true, render: false);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Reflection;
+using Candlewake.Platform;
+
+namespace Candlewake.Content.Levels;
+
+/// <summary>
+/// The level turned into scene objects: static geometry merged per area and material, every
+/// placement built, parented, placed and wired. Builds into the scene under construction.
+/// </summary>
+public sealed class LevelBuild
+{
+    private readonly Dictionary<string, GameObject> m_objects = new(StringComparer.Ordinal);
+    private readonly Dictionary<GameObject, BoundPlacement> m_placementOf = new();
+
+    private LevelBuild(LevelSource source) { Source = source; }
+
+    public LevelSource Source { get; }
+    public StaticGeometry Geometry { get; } = new();
+    /// <summary>Parent of the merged static geometry objects.</summary>
+    public GameObject GeometryRoot { get; private set; }
+    public IReadOnlyDictionary<string, GameObject> Objects => m_objects;
+
+    public GameObject Find(string name) => m_objects.GetValueOrDefault(name);
+
+    /// <summary>The placement an object of the level was built from (null for geometry and prefab internals).</summary>
+    public BoundPlacement PlacementOf(GameObject go) => m_placementOf.GetValueOrDefault(go);
+
+    public static LevelBuild Build(LevelSource source)
+    {
+        var build = new LevelBuild(source);
+        build.Run();
+        return build;
+    }
+
+    private void Run()
+    {
+        foreach (GridPlan plan in Source.Grids)
+        {
+            GeometryGroup g = Geometry.Group(plan.Group);
+            GridGeometry.Build(plan, g);
+        }
+        foreach (TerrainPlan plan in Source.Terrains) Geometry.Group(plan.Group).Meshes.Add(TerrainGeometry.Build(plan));
+
+        var contexts = new List<(BoundPlacement bound, PlacementContext ctx, PrefabKind builder)>();
+        foreach (BoundPlacement b in Source.Placements)
+        {
+            var ctx = new PlacementContext(b.Placement, this)
+            {
+                Position = b.Position,
+                Rotation = Rotations.Euler(b.Euler),
+            };
+            PrefabKind builder = null;
+            GameObject go;
+            if (b.Builder != null)
+            {
+                builder = (PrefabKind)Activator.CreateInstance(b.Builder.Type);
+                AssignValues(builder, b.Builder);
+                go = builder.Build(ctx);
+                if (go == null && b.Placement.Name != null)
+                    throw new LevelError(b.Placement.NamePos, $"kind \"{b.Placement.Kind}\" only adds geometry; it cannot carry a name");
+                if (go == null && (b.Target?.Assignments.Count > 0 || b.Extras.Count > 0 || b.Parent != null))
+                    throw new LevelError(b.Placement.KindPos, $"kind \"{b.Placement.Kind}\" only adds geometry; it takes no components, parent or component fields");
+            }
+            else
+            {
+                go = new GameObject(b.Placement.ObjectName);
+                go.AddComponent(b.Target.Type);
+            }
+            ctx.Object = go;
+            contexts.Add((b, ctx, builder));
+            if (go == null) continue;
+            go.Name = b.Placement.ObjectName;
+            if (b.Tag != null) go.Tag = b.Tag;
+            if (b.Layer >= 0) go.Layer = b.Layer;
+            if (b.Target != null) AssignValues(TargetOf(go, b), b.Target);
+            foreach (BoundComponent extra in b.Extras) AssignValues(go.AddComponent(extra.Type), extra);
+            if (b.Placement.Name != null) m_objects[b.Placement.Name] = go;
+            m_placementOf[go] = b;
+        }
+
+        foreach (var (b, ctx, _) in contexts)
+        {
+            GameObject go = ctx.Object;
+            if (go == null) continue;
+            if (b.Parent != null) go.Transform.SetParent(Resolve(b.Parent).Transform, false);
+            go.Transform.LocalPosition = b.Position;
+            go.Transform.LocalRotation = Rotations.Euler(b.Euler);
+            if (b.Scale != System.Numerics.Vector3.One) go.Transform.LocalScale = b.Scale;
+        }
+
+        foreach (var (b, ctx, builder) in contexts)
+        {
+            if (builder != null) ResolveReferences(builder, b.Builder);
+            if (ctx.Object == null) continue;
+            if (b.Target != null) ResolveReferences(TargetOf(ctx.Object, b), b.Target);
+            int i = 0;
+            foreach (Component c in ExtrasOf(ctx.Object, b)) ResolveReferences(c, b.Extras[i++]);
+        }
+        foreach (var (_, ctx, builder) in contexts) builder?.Link(ctx);
+
+        CheckBuiltIds();
+        GeometryRoot = LevelGeometryEmitter.Emit(Geometry);
+        foreach (var (b, ctx, _) in contexts)
+            if (ctx.Object != null && !b.Active) ctx.Object.SetActive(false);
+    }
+
+    private static Component TargetOf(GameObject go, BoundPlacement b)
+    {
+        if (b.Builder == null) return go.GetComponent(b.Target.Type);
+        foreach (Component c in go.GetComponentsInChildren<Component>(true))
+            if (b.Target.Type.IsInstanceOfType(c)) return c;
+        throw new LevelError(b.Placement.KindPos, $"the \"{b.Placement.Kind}\" prefab has no {b.Target.Type.Name} to take its fields");
+    }
+
+    private static IEnumerable<Component> ExtrasOf(GameObject go, BoundPlacement b)
+    {
+        // Extras were added last, one per line, in order.
+        Component[] all = go.GetComponents<Component>();
+        for (int i = all.Length - b.Extras.Count; i < all.Length; i++) yield return all[i];
+    }
+
+    private static void AssignValues(object target, BoundComponent bound)
+    {
+        foreach (Assignment a in bound.Assignments)
+            if (!a.IsReference) Assign(target, a, a.Value);
+    }
+
+    private void ResolveReferences(object target, BoundComponent bound)
+    {
+        foreach (Assignment a in bound.Assignments)
+            if (a.IsReference) Assign(target, a, FieldBinder.ResolveReferences(a.Field.Value, a.Type, a.Field.Name, Resolve));
+    }
+
+    private static void Assign(object target, Assignment a, object value)
+    {
+        try { FieldBinder.Assign(target, a.Member, value); }
+        catch (TargetInvocationException e)
+        {
+            throw new LevelError(a.Field.Value.Pos, $"field \"{a.Field.Name}\" refused the value: {e.InnerException?.Message}");
+        }
+    }
+
+    /// <summary>Finds the object a reference names: a placed name, then an optional path below it.</summary>
+    public GameObject Resolve(LevelValue reference)
+    {
+        string text = reference.Text;
+        if (m_objects.TryGetValue(text, out GameObject whole)) return whole;
+        string first = PlacementBinder.FirstSegment(text);
+        if (!m_objects.TryGetValue(first, out GameObject root))
+            throw new LevelError(reference.Pos, $"\"{first}\" names no object of the level (a geometry-only kind cannot be referred to)");
+        if (first.Length == text.Length) return root;
+        Transform t = root.Transform.Find(text.Substring(first.Length + 1));
+        if (t == null) throw new LevelError(reference.Pos, $"\"{first}\" has no child at \"{text.Substring(first.Length + 1)}\"");
+        return t.GameObject;
+    }
+
+    /// <summary>Prefabs may set ids themselves: check every built component once more.</summary>
+    private void CheckBuiltIds()
+    {
+        var seen = new Dictionary<(Type, int), SourcePos>();
+        foreach (var (go, b) in m_placementOf)
+            foreach (Component c in go.GetComponentsInChildren<Component>(true))
+            {
+                MemberInfo m = LevelReader.IdMember(c.GetType());
+                if (m == null) continue;
+                int id = m is FieldInfo f ? (int)f.GetValue(c) : (int)((PropertyInfo)m).GetValue(c);
+                if (id == -1) continue;
+                SourcePos pos = b.Target?.Find("m_iD")?.Field.Pos ?? b.Builder?.Find("m_iD")?.Field.Pos ?? b.Placement.KindPos;
+                if (seen.TryGetValue((c.GetType(), id), out SourcePos first) && first != pos)
+                    throw new LevelError(pos, $"m_iD {id} of {c.GetType().Name} is already used at {first}");
+                seen[(c.GetType(), id)] = pos;
+            }
+    }
+}
