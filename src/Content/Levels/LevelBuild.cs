@@ -154,19 +154,24 @@ public sealed class LevelBuild
         return t.GameObject;
     }
 
-    /// <summary>Prefabs may set ids themselves: check every built component once more.</summary>
+    /// <summary>Prefabs may set ids themselves: check every built component once more. A component
+    /// belongs to the nearest placed object above it.</summary>
     private void CheckBuiltIds()
     {
         var seen = new Dictionary<(Type, int), SourcePos>();
-        foreach (var (go, b) in m_placementOf)
+        var done = new HashSet<Component>();
+        foreach (GameObject go in m_placementOf.Keys)
             foreach (Component c in go.GetComponentsInChildren<Component>(true))
             {
+                if (!done.Add(c)) continue;
                 MemberInfo m = LevelReader.IdMember(c.GetType());
                 if (m == null) continue;
                 int id = m is FieldInfo f ? (int)f.GetValue(c) : (int)((PropertyInfo)m).GetValue(c);
                 if (id == -1) continue;
+                BoundPlacement b = null;
+                for (Transform t = c.Transform; b == null && t != null; t = t.Parent) b = PlacementOf(t.GameObject);
                 SourcePos pos = b.Target?.Find("m_iD")?.Field.Pos ?? b.Builder?.Find("m_iD")?.Field.Pos ?? b.Placement.KindPos;
-                if (seen.TryGetValue((c.GetType(), id), out SourcePos first) && first != pos)
+                if (seen.TryGetValue((c.GetType(), id), out SourcePos first))
                     throw new LevelError(pos, $"m_iD {id} of {c.GetType().Name} is already used at {first}");
                 seen[(c.GetType(), id)] = pos;
             }

@@ -57,11 +57,12 @@ public sealed class TerrainPlan
         return false;
     }
 
-    /// <summary>Ground height at a world point: smooth through the samples, then pulled onto flat pads.</summary>
+    /// <summary>Ground height at a world point: smooth through the samples (above the origin's y), then
+    /// pulled onto flat pads (whose heights are world heights).</summary>
     public float HeightAt(float x, float z)
     {
         Vector2 g = ToGrid(x, z);
-        float hgt = Smooth(g.X, g.Y);
+        float hgt = Origin.Y + Smooth(g.X, g.Y);
         foreach (var (height, margin, rect) in Flats)
         {
             float d = rect.DistanceOutside(x, z);
@@ -73,7 +74,7 @@ public sealed class TerrainPlan
                 hgt = height + (hgt - height) * k;
             }
         }
-        return Origin.Y + hgt;
+        return hgt;
     }
 
     public string MaterialAt(float x, float z)
