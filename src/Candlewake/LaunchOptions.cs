@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public int? Seed;
     public int MemoryMb = -1;
     public bool Fly;
+    public string FlyView;
     public string ExportSoundsDir;
     public bool Playthrough;
     public string TrackerUrl;
@@ -36,6 +37,7 @@ public sealed class LaunchOptions
         ("--seed", "N", "seed the shared random generator"),
         ("--memory-mb", "N", "pretend the machine has N MB of memory"),
         ("--fly", "", "free-fly camera to look around the map"),
+        ("--fly-view", "NAME", "with --fly: start at this viewpoint of the level (e.g. \"Bell Tower Top\")"),
         ("--export-sounds", "DIR", "write every synthesized sound as WAV into DIR and exit"),
         ("--playthrough", "", "play the scripted run of the game by itself"),
         ("--tracker", "URL", "statistics tracker endpoint (off unless given here or in the settings)"),
@@ -93,6 +95,7 @@ public sealed class LaunchOptions
                     case "--seed": o.Seed = NextInt(int.MinValue, int.MaxValue); break;
                     case "--memory-mb": o.MemoryMb = NextInt(1, int.MaxValue); break;
                     case "--fly": o.Fly = true; break;
+                    case "--fly-view": o.FlyView = Next(); o.Fly = true; break;
                     case "--export-sounds": o.ExportSoundsDir = Next(); break;
                     case "--playthrough": o.Playthrough = true; break;
                     case "--tracker":

@@ -57,7 +57,14 @@ public static class Program
 
         SoundLibrary.StartGenerating();   // on worker threads while the first scenes run
         ContentScenes.FlyMode = options.Fly;
+        ContentScenes.FlyView = options.FlyView;
         ContentScenes.RegisterAll();
+        string levelProblem = ContentScenes.CheckLevel();
+        if (levelProblem != null)
+        {
+            Console.Error.WriteLine("candlewake: level file error: " + levelProblem);
+            return 2;
+        }
         EngineTestScene.Register();
 
         if (!SceneLoader.IsRegistered(options.Scene))

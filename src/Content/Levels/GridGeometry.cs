@@ -14,7 +14,9 @@ public static class GridGeometry
 
     private readonly record struct Slab(SurfaceRole Role, string Material, float Bottom, float Top);
 
-    public static void Build(GridPlan plan, GeometryGroup group)
+    /// <summary>Adds the plan's boxes. <paramref name="floorAbove"/> (x, z, y) tells where another plan's floor
+    /// already closes the ceiling at height y, so no second slab is laid there.</summary>
+    public static void Build(GridPlan plan, GeometryGroup group, Func<float, float, float, bool> floorAbove = null)
     {
         int rows = plan.RowCount, cols = plan.ColumnCount;
         float y = plan.Origin.Y, t = plan.FloorThickness, h = plan.Height;
@@ -45,7 +47,12 @@ public static class GridGeometry
                         break;
                     case CellKind.Railing: Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y, y + plan.RailingHeight); break;
                 }
-                if (plan.Ceiling) Layer(3)[r, c] = new Slab(SurfaceRole.Ceiling, plan.Materials["ceiling"], y + h, y + h + t);
+                if (plan.Ceiling)
+                {
+                    Vector3 centre = plan.Corner(c + 0.5f, r + 0.5f);
+                    if (floorAbove == null || !floorAbove(centre.X, centre.Z, y + h + t))
+                        Layer(3)[r, c] = new Slab(SurfaceRole.Ceiling, plan.Materials["ceiling"], y + h, y + h + t);
+                }
             }
         foreach (var layer in layers.Values)
             foreach (var (r0, c0, r1, c1) in Rectangles(layer, s => s.Material != null))

@@ -52,6 +52,15 @@ public sealed class GridPlan
         return Legend[c];
     }
 
+    /// <summary>Whether the cell under a world point (x, z) has a floor slab.</summary>
+    public bool HasFloorAt(float x, float z)
+    {
+        var d = new Vector3(x - Origin.X, 0, z - Origin.Z);
+        int c = (int)MathF.Floor(Vector3.Dot(d, ColumnAxis) / Cell), r = (int)MathF.Floor(Vector3.Dot(d, RowAxis) / Cell);
+        if (r < 0 || c < 0 || r >= Rows.Count || c >= ColumnCount) return false;
+        return At(r, c).Kind is not (CellKind.Empty or CellKind.Hole or CellKind.Stairs);
+    }
+
     /// <summary>World point of a grid corner (column, row may be fractional), at the floor height.</summary>
     public Vector3 Corner(float column, float row) => Origin + ColumnAxis * (column * Cell) + RowAxis * (row * Cell);
 

@@ -35,10 +35,7 @@ public sealed class LevelBuild
     private void Run()
     {
         foreach (GridPlan plan in Source.Grids)
-        {
-            GeometryGroup g = Geometry.Group(plan.Group);
-            GridGeometry.Build(plan, g);
-        }
+            GridGeometry.Build(plan, Geometry.Group(plan.Group), (x, z, y) => FloorCovers(plan, x, z, y));
         foreach (TerrainPlan plan in Source.Terrains) Geometry.Group(plan.Group).Meshes.Add(TerrainGeometry.Build(plan));
 
         var contexts = new List<(BoundPlacement bound, PlacementContext ctx, PrefabKind builder)>();
@@ -104,6 +101,14 @@ public sealed class LevelBuild
             if (ctx.Object != null && !b.Active) ctx.Object.SetActive(false);
     }
 
+    /// <summary>Whether another plan has a floor at (x, z) whose top is at height y: a ceiling there would only double it.</summary>
+    private bool FloorCovers(GridPlan self, float x, float z, float y)
+    {
+        foreach (GridPlan other in Source.Grids)
+            if (other != self && MathF.Abs(other.Origin.Y - y) < 0.05f && other.HasFloorAt(x, z)) return true;
+        return false;
+    }
+
     private static Component TargetOf(GameObject go, BoundPlacement b)
     {
         if (b.Builder == null) return go.GetComponent(b.Target.Type);
@@ -122,8 +127,16 @@ public sealed class LevelBuild
     private static void AssignValues(object target, BoundComponent bound)
     {
         foreach (Assignment a in bound.Assignments)
-            if (!a.IsReference) Assign(target, a, a.Value);
+            if (!a.IsReference) Assign(target, a, Fresh(a.Value));
     }
+
+    /// <summary>Lists are copied so no two builds of the level share (and change) one.</summary>
+    private static object Fresh(object value) => value switch
+    {
+        Array array => array.Clone(),
+        System.Collections.IList list => Activator.CreateInstance(list.GetType(), list),
+        _ => value,
+    };
 
     private void ResolveReferences(object target, BoundComponent bound)
     {

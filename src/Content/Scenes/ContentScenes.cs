@@ -1,3 +1,4 @@
+using Candlewake.Content.Levels;
 using Candlewake.Platform;
 
 namespace Candlewake.Content;
@@ -8,9 +9,22 @@ public static class ContentScenes
     /// <summary>Set by --fly: the InGame scene gets a free-fly camera instead of the player.</summary>
     public static bool FlyMode { get; set; }
 
+    /// <summary>Set by --fly-view: the viewpoint the free-fly camera starts at (name with or without "View - ").</summary>
+    public static string FlyView { get; set; }
+
     public static void RegisterAll()
     {
         Demo.RenderDemoScene.Register();
         Demo.UIDemoScene.Register();
+        SceneLoader.Register(BootScene.Name, BootScene.Build);
+        SceneLoader.Register(InGameScene.Name, InGameScene.Build);
+        SceneLoader.Register(GameOverScene.Name, GameOverScene.Build);
+    }
+
+    /// <summary>Reads and checks every level file once; returns the first mistake as "file:line:column: problem", or null.</summary>
+    public static string CheckLevel()
+    {
+        try { LevelFiles.Source(); return null; }
+        catch (LevelError e) { return e.Message; }
     }
 }

@@ -1,0 +1,22 @@
+using Candlewake.Content.Textures;
+using Candlewake.Platform;
+
+namespace Candlewake.Content.Levels;
+
+/// <summary>Which generated texture each level material wears (the material's colour tints it).</summary>
+public static class LevelTextures
+{
+    /// <summary>The texture for a material name, or null (plain colour).</summary>
+    public static Texture2D For(string material) => material switch
+    {
+        "Grass" or "Hedge" => SurfaceTextures.Get(Surface.Grass),
+        "SandyRoad" or "Dirt" => SurfaceTextures.Get(Surface.Earth),
+        "Stone" or "Cobble" or "Brick" or "Slate" or "RedStone" => SurfaceTextures.Get(Surface.Stone),
+        "Plaster" => SurfaceTextures.Get(Surface.Plaster),
+        "Wallpaper" => SurfaceTextures.Get(Surface.Wallpaper),
+        "Wood" or "CreakyWood" or "Roof" => SurfaceTextures.Get(Surface.WoodPlanks),
+        "Carpet" => SurfaceTextures.Get(Surface.Carpet),
+        "Metal" => SurfaceTextures.Get(Surface.Metal),
+        _ => null,
+    };
+}

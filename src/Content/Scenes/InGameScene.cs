@@ -1,0 +1,80 @@
+using System.Numerics;
+using Candlewake.Content.Levels;
+using Candlewake.Platform;
+
+namespace Candlewake.Content;
+
+/// <summary>
+/// Builds the game scene in separate steps. Each subsystem that puts its prefabs in adds one
+/// line to <see cref="Build"/>, in its own step; the map itself comes from assets/levels.
+/// </summary>
+public static class InGameScene
+{
+    public const string Name = "InGame";
+
+    /// <summary>Where the opening walk starts, facing -x down the gate road.</summary>
+    public static readonly Vector3 StartPosition = new(46f, 0f, 0f);
+    public const float StartYaw = 270f;
+
+    /// <summary>The level of the scene built last (for tests and tools).</summary>
+    public static LevelBuild LastLevel { get; private set; }
+
+    public static void Build(Scene scene)
+    {
+        // 1. The map: floor plans, terrain and every placement file (areas, lights, triggers, items ...).
+        LevelBuild level = BuildLevel();
+        // 2. Night sky, ambient light and fog.
+        BuildSky();
+        // 3. The moon (the quality manager fades it underground).
+        BuildMoon();
+        // 4. Game controller and HUD canvas.
+        // 5. The player rig.
+        // 6. Items, creatures and story sequences that are built in code rather than placed.
+        // 7. Something to look through: the free-fly camera, or a still view until the player exists.
+        BuildViewer(level);
+        LastLevel = level;
+    }
+
+    public static LevelBuild BuildLevel() => LevelBuild.Build(LevelFiles.Source());
+
+    public static void BuildSky()
+    {
+        Material sky = RenderSkybox.CreateNightSky();
+        sky.SetFloat(Material.ExposureName, 0.4f);
+        RenderSkybox.Material = sky;
+        RenderSkybox.AmbientColor = new Color(0.045f, 0.05f, 0.07f);
+        RenderSkybox.FogColor = new Color(0.02f, 0.025f, 0.035f);
+        RenderSkybox.FogEnabled = true;
+    }
+
+    public const string MoonName = "Moon Light";
+
+    public static GameObject BuildMoon()
+    {
+        var moon = new GameObject(MoonName);
+        // Low in the south-west, so it rakes across the ground and the west faces of the house.
+        moon.Transform.Rotation = Rotations.Euler(38f, 55f, 0f);
+        Light light = moon.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(0.55f, 0.62f, 0.80f);
+        light.Intensity = 0.45f;
+        moon.AddComponent<MoonDisc>();
+        return moon;
+    }
+
+    public static void BuildViewer(LevelBuild level)
+    {
+        if (ContentScenes.FlyMode)
+        {
+            FlyCamera.Create(ContentScenes.FlyView);
+            return;
+        }
+        if (GameObject.FindWithTag("MainCamera") != null) return;
+        var view = new GameObject("Start View");
+        view.Tag = "MainCamera";
+        view.Transform.Position = StartPosition + new Vector3(0, 1.7f, 0);
+        view.Transform.Rotation = Rotations.Euler(0, StartYaw, 0);
+        Camera camera = view.AddComponent<Camera>();
+        camera.FarClip = 150f;
+    }
+}
