@@ -23,6 +23,9 @@ public static class GridParser
             var reader = new TokenReader(LevelLexer.Tokenize(file, lines[i], i + 1));
             ReadDirective(plan, reader, seen);
         }
+        // Door lintels and window walls are of the wall's material unless told otherwise.
+        foreach (string slot in new[] { "door", "window" })
+            if (!plan.ExplicitMaterials.Contains(slot)) plan.Materials[slot] = plan.Materials["wall"];
         if (planAt < 0) throw new LevelError(new SourcePos(file, lines.Length, 1), "the file has no \"plan\" line before its grid");
         foreach (string required in new[] { "group", "origin", "cell", "columns", "rows" })
             if (!seen.ContainsKey(required))
@@ -104,6 +107,7 @@ public static class GridParser
                 if (slot.Kind != TokenKind.Word || Array.IndexOf(GridPlan.MaterialSlots, slot.Text) < 0)
                     throw new LevelError(slot.Pos, $"unknown material slot {TokenReader.Describe(slot)} (slots: {string.Join(", ", GridPlan.MaterialSlots)})");
                 plan.Materials[slot.Text] = ReadMaterial(reader);
+                plan.ExplicitMaterials.Add(slot.Text);
                 break;
             }
             case "legend": ReadLegend(plan, reader, key); break;

@@ -35,6 +35,8 @@ public sealed class GridPlan
     public float WindowTop = 2.1f;
     public float RailingHeight = 1.0f;
     public readonly Dictionary<string, string> Materials = new(StringComparer.Ordinal);
+    /// <summary>Material slots the file names itself (the others take defaults).</summary>
+    public readonly HashSet<string> ExplicitMaterials = new(StringComparer.Ordinal);
     public readonly Dictionary<char, LegendEntry> Legend = new();
     public readonly List<string> Rows = new();
     /// <summary>Line number of the first plan row.</summary>

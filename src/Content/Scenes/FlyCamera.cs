@@ -20,7 +20,7 @@ public sealed class FlyCamera : Behaviour
 
     public const string ObjectName = "Fly Camera";
 
-    public static FlyCamera Create(string startView)
+    public static FlyCamera Create(LevelBuild level, string startView)
     {
         var go = new GameObject(ObjectName);
         go.Tag = "MainCamera";
@@ -35,19 +35,22 @@ public sealed class FlyCamera : Behaviour
         light.Intensity = 0.9f;
         light.Color = new Color(1f, 0.95f, 0.85f);
         FlyCamera fly = go.AddComponent<FlyCamera>();
-        FlyViewpoint start = FindViewpoint(startView);
+        FlyViewpoint start = FindViewpoint(level, startView);
         if (start != null) fly.JumpTo(start.Transform);
         else fly.Place(InGameScene.StartPosition + new Vector3(0, 1.7f, 0), InGameScene.StartYaw, 0);
         return fly;
     }
 
-    /// <summary>The viewpoint called "View - NAME" (or NAME), or null.</summary>
-    public static FlyViewpoint FindViewpoint(string name)
+    /// <summary>The level's viewpoint called "View - NAME" (or NAME), or null. (The scene is still
+    /// being built, so the level's own list is searched, not the active scene.)</summary>
+    public static FlyViewpoint FindViewpoint(LevelBuild level, string name)
     {
-        if (string.IsNullOrEmpty(name)) return null;
-        foreach (FlyViewpoint v in GameObject.FindObjectsOfType<FlyViewpoint>())
-            if (v.Name == name || v.Name == "View - " + name) return v;
-        return null;
+        if (string.IsNullOrEmpty(name) || level == null) return null;
+        GameObject go = level.Find(name) ?? level.Find("View - " + name);
+        if (go == null) return null;
+        FlyViewpoint v = go.GetComponent<FlyViewpoint>();
+        if (v == null) Log.Error($"\"{name}\" is not a viewpoint of the level.");
+        return v;
     }
 
     public void JumpTo(Transform viewpoint)

@@ -66,7 +66,9 @@ public static class InGameScene
     {
         if (ContentScenes.FlyMode)
         {
-            FlyCamera.Create(ContentScenes.FlyView);
+            // Looking round the map, not playing it: lift the darkness enough to see the shapes.
+            RenderSkybox.AmbientColor = new Color(0.16f, 0.17f, 0.2f);
+            FlyCamera.Create(level, ContentScenes.FlyView);
             return;
         }
         if (GameObject.FindWithTag("MainCamera") != null) return;
