@@ -167,6 +167,14 @@ public sealed class LevelBuild
         return t.GameObject;
     }
 
+    /// <summary>Where a placement gives its m_iD (or its kind word when the prefab sets the id).</summary>
+    private static SourcePos IdPos(BoundPlacement b)
+    {
+        Assignment a = b.Target == null ? null : b.Target.Find("m_iD");
+        if (a == null && b.Builder != null) a = b.Builder.Find("m_iD");
+        return a == null ? b.Placement.KindPos : a.Field.Pos;
+    }
+
     /// <summary>Prefabs may set ids themselves: check every built component once more. A component
     /// belongs to the nearest placed object above it.</summary>
     private void CheckBuiltIds()
@@ -183,7 +191,7 @@ public sealed class LevelBuild
                 if (id == -1) continue;
                 BoundPlacement b = null;
                 for (Transform t = c.Transform; b == null && t != null; t = t.Parent) b = PlacementOf(t.GameObject);
-                SourcePos pos = b.Target?.Find("m_iD")?.Field.Pos ?? b.Builder?.Find("m_iD")?.Field.Pos ?? b.Placement.KindPos;
+                SourcePos pos = IdPos(b);
                 if (seen.TryGetValue((c.GetType(), id), out SourcePos first))
                     throw new LevelError(pos, $"m_iD {id} of {c.GetType().Name} is already used at {first}");
                 seen[(c.GetType(), id)] = pos;

@@ -92,7 +92,8 @@ public static class LevelReader
                 if (c == b.Builder) continue;
                 MemberInfo idMember = IdMember(c.Type);
                 if (idMember == null) continue;
-                Assignment given = c.Find("m_iD") ?? (b.Builder != null && c == b.Target ? b.Builder.Find("m_iD") : null);
+                Assignment given = c.Find("m_iD");
+                if (given == null && b.Builder != null && c == b.Target) given = b.Builder.Find("m_iD");
                 int id;
                 SourcePos pos;
                 if (given != null) { id = (int)given.Value; pos = given.Field.Pos; }

@@ -99,7 +99,8 @@ public static class PlacementBinder
             var extra = new BoundComponent { Type = t, Pos = line.Pos };
             foreach (LevelField f in line.Fields)
             {
-                MemberInfo m = FieldBinder.Find(t, f.Name) ?? throw new LevelError(f.Pos, $"component \"{line.Kind}\" has no field \"{f.Name}\"");
+                MemberInfo m = FieldBinder.Find(t, f.Name);
+                if (m == null) throw new LevelError(f.Pos, $"component \"{line.Kind}\" has no field \"{f.Name}\"");
                 extra.Assignments.Add(BindValue(m, f, named));
             }
             bound.Extras.Add(extra);

@@ -46,7 +46,8 @@ public sealed class FlyCamera : Behaviour
     public static FlyViewpoint FindViewpoint(LevelBuild level, string name)
     {
         if (string.IsNullOrEmpty(name) || level == null) return null;
-        GameObject go = level.Find(name) ?? level.Find("View - " + name);
+        GameObject go = level.Find(name);
+        if (go == null) go = level.Find("View - " + name);
         if (go == null) return null;
         FlyViewpoint v = go.GetComponent<FlyViewpoint>();
         if (v == null) Log.Error($"\"{name}\" is not a viewpoint of the level.");
