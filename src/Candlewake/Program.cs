@@ -56,6 +56,7 @@ public static class Program
         }
 
         SoundLibrary.StartGenerating();   // on worker threads while the first scenes run
+        if (options.TrackerUrl != null) Candlewake.Game.clBootManager.sm_trackerEndpoint = options.TrackerUrl;
         ContentScenes.FlyMode = options.Fly;
         ContentScenes.FlyView = options.FlyView;
         ContentScenes.RegisterAll();

@@ -14,6 +14,7 @@ public static class ContentScenes
 
     public static void RegisterAll()
     {
+        BootScene.Register();
         Demo.RenderDemoScene.Register();
         Demo.UIDemoScene.Register();
         SceneLoader.Register(BootScene.Name, BootScene.Build);

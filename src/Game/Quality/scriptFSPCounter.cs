@@ -93,7 +93,7 @@ public class scriptFSPCounter : Behaviour
         if (m_scoreTimerS >= m_scoreTimeS) m_collectScore = false;
     }
 
-    private void AddSample(float dt)
+    public void AddSample(float dt)
     {
         int t = (int)(dt * 8192f);
         m_tickSum += t - m_tickList[m_tickIndex];

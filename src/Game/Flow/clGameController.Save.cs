@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Text;
+using Candlewake.Platform;
+
+namespace Candlewake.Game;
+
+/// <summary>
+/// The one saved game: the player's keys, the book-order number and a world string of records
+/// (sectors, unlocked doors, burning candles, recorded actions) that a load replays. A record
+/// that cannot be read is logged and skipped; the rest of the load goes on.
+/// </summary>
+public partial class clGameController
+{
+    public const string KeySaveGame = "SaveGame";
+    public const string KeyBookOrderNumber = "bOPN";
+    public const string KeyBookOrderPhoned = "bOPed";
+
+    public bool HasGameBeenSaved() => m_hasGameBeenSaved;
+    public bool HasGameBeenLoaded() => m_hasGameBeenLoaded;
+
+    public void SaveGame()
+    {
+        m_hasGameBeenSaved = true;
+        clStatisticsCollector stats = clStatisticsCollector.GetInstance();
+        if (stats != null) stats.SaveStatistics();
+        clPlayer player = clPlayer.GetInstance();
+        if (player != null) player.SaveGame();
+        SettingsStore store = SettingsStore.Shared;
+        store.SetString(KeySaveGame, GetSaveGameString());
+        store.Flush();
+
+        m_saveGameTimerS = 0f;
+        if (m_imageSave != null)
+        {
+            m_imageSave.Color = new Color(1f, 1f, 1f, 0f);
+            m_imageSave.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Builds the world string; writes the book-order keys on the way.</summary>
+    public string GetSaveGameString()
+    {
+        SettingsStore store = SettingsStore.Shared;
+        store.SetString(KeyBookOrderNumber, m_bookOrderPhoneNumber);
+        store.SetInt(KeyBookOrderPhoned, m_bookOrderPhoned ? 1 : 0);
+
+        var sb = new StringBuilder("version=1");
+        for (int i = 0; i < m_enabledDisabledSectors.Length; i++)
+        {
+            GameObject sector = m_enabledDisabledSectors[i];
+            bool on = sector != null && sector.ActiveSelf;
+            sb.Append(";se=").Append(Num(i)).Append(':').Append(on ? '1' : '0');
+        }
+        foreach (clDoor door in clDoor.GetDoors())
+            if (door != null && door.m_hasBeenUnlocked) sb.Append(";d=").Append(Num(door.m_iD));
+        foreach (clSafeCandle candle in clSafeCandle.GetSafeCandles())
+            if (candle != null && candle.HasBeenTurnedOn()) sb.Append(";sc=").Append(Num(candle.m_iD));
+        if (m_savedActions != ";a=") sb.Append(m_savedActions);
+        return sb.ToString();
+    }
+
+    public void LoadGame()
+    {
+        m_hasGameBeenLoaded = true;
+        clStatisticsCollector stats = clStatisticsCollector.GetInstance();
+        if (stats != null) stats.LoadStatistics();
+        clPlayer player = clPlayer.GetInstance();
+        if (player != null) player.LoadGame();
+
+        SettingsStore store = SettingsStore.Shared;
+        m_bookOrderPhoneNumber = store.GetString(KeyBookOrderNumber);
+        m_bookOrderPhoned = store.GetInt(KeyBookOrderPhoned) == 1;
+
+        foreach (string record in store.GetString(KeySaveGame).Split(';'))
+            LoadRecord(record);
+
+        clRoomManager rooms = clRoomManager.GetInstance();
+        if (rooms != null) rooms.ProcessAll();
+    }
+
+    private void LoadRecord(string record)
+    {
+        int eq = record.IndexOf('=');
+        string key = eq < 0 ? record : record[..eq];
+        string value = eq < 0 ? "" : record[(eq + 1)..];
+        switch (key)
+        {
+            case "version":
+                break;
+            case "se":
+                LoadSector(record, value);
+                break;
+            case "d":
+                if (!TryNum(value, record, out int doorId)) return;
+                clDoor door = FindById(clDoor.GetDoors(), d => d.m_iD == doorId);
+                if (door != null) door.m_delayedUnlock = true;
+                else Log.Line("LoadGame ERROR: Could not find door " + value);
+                break;
+            case "sc":
+                if (!TryNum(value, record, out int candleId)) return;
+                clSafeCandle candle = FindById(clSafeCandle.GetSafeCandles(), c => c.m_iD == candleId);
+                if (candle != null) candle.DelayedTurnOn();
+                else Log.Line("LoadGame ERROR: Could not find safe candle " + value);
+                break;
+            case "a":
+                ReplayActions(value);
+                break;
+            default:
+                Log.Line("Unknown object " + record + " in SaveGame");
+                break;
+        }
+    }
+
+    private void LoadSector(string record, string value)
+    {
+        string[] parts = value.Split(':');
+        if (parts.Length != 2 || !TryNum(parts[0], record, out int index) || !TryNum(parts[1], record, out int on)) return;
+        if (index < 0 || index >= m_enabledDisabledSectors.Length)
+        {
+            Log.Line("LoadGame ERROR: Sector index out of range in record " + record);
+            return;
+        }
+        GameObject sector = m_enabledDisabledSectors[index];
+        if (sector != null) sector.SetActive(on != 0);
+    }
+
+    private void ReplayActions(string value)
+    {
+        foreach (string action in value.Split('|'))
+        {
+            int colon = action.IndexOf(':');
+            if (colon < 0 || !TryNum(action[..colon], "a=" + action, out int actionID)) continue;
+            string name = action[(colon + 1)..];
+            GameObject target = Scene.Active != null ? Scene.Active.FindAnyByName(name) : null;
+            if (target == null) target = GameObjectSlowFind(name);
+            if (target != null) ExecuteAction(actionID, target, null, null, true);
+            else Log.Error("LoadGame ERROR: Cannot find object \"" + name + "\" for action " + Num(actionID));
+        }
+    }
+
+    /// <summary>An object two or three levels below one of the search roots, inactive ones included.</summary>
+    public GameObject GameObjectSlowFind(string name)
+    {
+        for (int depth = 0; depth < 2; depth++)
+        {
+            foreach (GameObject root in m_gameObjectFindRoots)
+            {
+                if (root == null) continue;
+                Transform hit = SearchBelow(root.Transform, name, depth);
+                if (hit != null) return hit.GameObject;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>depth 0: a child of a child; depth 1: a child of a grandchild.</summary>
+    private static Transform SearchBelow(Transform root, string name, int depth)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            Transform child = root.GetChild(i);
+            if (depth == 0)
+            {
+                Transform hit = DirectChild(child, name);
+                if (hit != null) return hit;
+                continue;
+            }
+            for (int j = 0; j < child.ChildCount; j++)
+            {
+                Transform hit = DirectChild(child.GetChild(j), name);
+                if (hit != null) return hit;
+            }
+        }
+        return null;
+    }
+
+    private static Transform DirectChild(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).GameObject.Name == name) return parent.GetChild(i);
+        return null;
+    }
+
+    private static T FindById<T>(List<T> items, Predicate<T> match) where T : Behaviour
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (items[i] != null && match(items[i])) return items[i];
+        return null;
+    }
+
+    private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static bool TryNum(string text, string record, out int value)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
+        Log.Line("LoadGame ERROR: Cannot read the number \"" + text + "\" in record " + record);
+        return false;
+    }
+}
