@@ -102,11 +102,13 @@ public sealed class InputBindings : SceneModule
         if (move != Vector2.Zero)
         {
             m_moving = true;
+            if (m_moveStick != null) m_moveStick.ShowDeflection(move);
             onMove?.Invoke(move);
         }
         else if (m_moving)
         {
             m_moving = false;
+            if (m_moveStick != null) m_moveStick.ShowDeflection(Vector2.Zero);
             onEnded?.Invoke();
         }
     }

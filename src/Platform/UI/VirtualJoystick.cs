@@ -89,6 +89,12 @@ public sealed class VirtualJoystick : Behaviour, IPointerHandler
         OnRelease?.Invoke();
     }
 
+    /// <summary>Keys driving the stick's handlers show on its knob too (unless a finger holds it).</summary>
+    internal void ShowDeflection(Vector2 value)
+    {
+        if (!IsHeld) PlaceKnob(value);
+    }
+
     private void PlaceKnob(Vector2 value)
     {
         RectTransform knob = Knob;

@@ -48,16 +48,25 @@ public sealed class DesktopBindingTests : UITestBase
     public void Keys_move_through_the_sticks_own_handlers()
     {
         Canvas canvas = MakeCanvas();
-        var stick = Image("Move", canvas, Vector2.Zero, new Vector2(50f, 50f), new Vector2(200f, 200f)).GameObject.AddComponent<VirtualJoystick>();
+        UIImage ring = Image("Move", canvas, Vector2.Zero, new Vector2(50f, 50f), new Vector2(200f, 200f));
+        RectTransform knob = Image("Knob", ring, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f)).RectTransform;
+        var stick = ring.GameObject.AddComponent<VirtualJoystick>();
         stick.OnMove = v => m_moves.Add(v);
         stick.OnRelease = () => m_log.Add("released");
         InputBindings.Current.BindMove(stick);
         SyntheticInput.Hold(Key.A);
         Tick(2);
+        Assert.Equal(new Vector2(-100f, 0f), knob.AnchoredPosition);   // the knob shows the keys too
         SyntheticInput.Lift(Key.A);
         Tick();
         Assert.Equal(new[] { -Vector2.UnitX, -Vector2.UnitX }, m_moves);
         Assert.Equal(new[] { "released" }, m_log);
+        Assert.Equal(Vector2.Zero, knob.AnchoredPosition);
+
+        stick.Enabled = false;                   // slid away or switched off: the keys leave it alone
+        SyntheticInput.Hold(Key.A);
+        Tick();
+        Assert.Equal(2, m_moves.Count);
     }
 
     [Theory]
