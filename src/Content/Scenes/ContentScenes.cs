@@ -14,7 +14,6 @@ public static class ContentScenes
 
     public static void RegisterAll()
     {
-        BootScene.Register();
         Demo.RenderDemoScene.Register();
         Demo.UIDemoScene.Register();
         SceneLoader.Register(BootScene.Name, BootScene.Build);
