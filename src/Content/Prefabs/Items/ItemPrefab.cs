@@ -128,7 +128,7 @@ public abstract class ItemPrefab
     {
         var glint = new GameObject(PickUpEffectChild);
         glint.Transform.SetParent(root.Transform, false);
-        glint.Transform.LocalPosition = new Vector3(b.Center.X, b.Max.Y + 0.08f, b.Center.Z);
+        glint.Transform.LocalPosition = new Vector3(b.Center.X, b.Max.Y + 0.05f, b.Center.Z);
         glint.AddComponent<MeshFilter>().SharedMesh = GlintMesh;
         MeshRenderer r = glint.AddComponent<MeshRenderer>();
         r.SharedMaterial = GlintMaterial;
@@ -139,7 +139,8 @@ public abstract class ItemPrefab
 
     private static Mesh sm_glintMesh;
     private static Mesh GlintMesh => sm_glintMesh ??= new ItemModel()
-        .Box(new Vector3(0.012f, 0.05f, 0.012f), Vector3.Zero, Color.White, new Vector3(0, 0, 45))
-        .Box(new Vector3(0.012f, 0.05f, 0.012f), Vector3.Zero, Color.White, new Vector3(0, 0, -45))
+        .Box(new Vector3(0.006f, 0.04f, 0.006f), Vector3.Zero, Color.White)
+        .Box(new Vector3(0.028f, 0.006f, 0.006f), Vector3.Zero, Color.White)
+        .Box(new Vector3(0.006f, 0.006f, 0.028f), Vector3.Zero, Color.White)
         .Build("Glint");
 }
