@@ -26,8 +26,11 @@ public sealed class Animation : Behaviour
     [NotCopied] private int m_channelCount;
     [NotCopied] private bool m_bindingsDirty = true;
 
-    /// <summary>Clips given before creation (authored); added under their own names when created.</summary>
+    /// <summary>The clips, in the order added (authored clips may be put here directly; they play under their own names).</summary>
     public List<AnimationClip> Clips = new();
+
+    /// <summary>The name each clip of <see cref="Clips"/> was added under (copies of the object keep them).</summary>
+    private List<string> m_clipNames = new();
 
     /// <summary>The default clip (played automatically and by <see cref="Play()"/>).</summary>
     public AnimationClip Clip;
@@ -63,18 +66,34 @@ public sealed class Animation : Behaviour
         return s != null && s.Enabled;
     }
 
+    /// <summary>Adds a clip under a name (its own by default), replacing a clip of the same name.</summary>
     public void AddClip(AnimationClip clip, string name = null)
     {
         ArgumentNullException.ThrowIfNull(clip);
         EnsureStates();
         name ??= clip.Name;
         for (int i = 0; i < m_states.Count; i++)
-            if (m_states[i].Name == name) { m_states.RemoveAt(i); break; }
+        {
+            if (m_states[i].Name != name) continue;
+            m_states.RemoveAt(i);
+            int at = IndexOfClip(name);
+            if (at >= 0) { Clips.RemoveAt(at); m_clipNames.RemoveAt(at); }
+            break;
+        }
         m_states.Add(new AnimationState(clip, name));
-        if (!Clips.Contains(clip)) Clips.Add(clip);
+        Clips.Add(clip);
+        m_clipNames.Add(name);
         if (Clip == null) Clip = clip;
         m_bindingsDirty = true;
     }
+
+    private int IndexOfClip(string name)
+    {
+        for (int i = 0; i < Clips.Count; i++) if (NameAt(i) == name) return i;
+        return -1;
+    }
+
+    private string NameAt(int i) => i < m_clipNames.Count && m_clipNames[i] != null ? m_clipNames[i] : Clips[i] == null ? null : Clips[i].Name;
 
     /// <summary>Plays the default clip.</summary>
     public bool Play() => Clip != null && Play(DefaultName());
@@ -214,7 +233,7 @@ public sealed class Animation : Behaviour
         return Clip.Name;
     }
 
-    /// <summary>Authored clips become states the first time the component is used.</summary>
+    /// <summary>Clips put in <see cref="Clips"/> directly (authored, or copied with the object) become states on first use.</summary>
     private void EnsureStates()
     {
         if (m_states.Count >= Clips.Count) return;
@@ -222,9 +241,10 @@ public sealed class Animation : Behaviour
         {
             AnimationClip c = Clips[i];
             if (c == null) continue;
+            string name = NameAt(i);
             bool known = false;
-            for (int j = 0; j < m_states.Count; j++) if (m_states[j].Clip == c) { known = true; break; }
-            if (!known) { m_states.Add(new AnimationState(c, c.Name)); m_bindingsDirty = true; }
+            for (int j = 0; j < m_states.Count; j++) if (m_states[j].Name == name) { known = true; break; }
+            if (!known) { m_states.Add(new AnimationState(c, name)); m_bindingsDirty = true; }
         }
         if (Clip == null && m_states.Count > 0) Clip = m_states[0].Clip;
     }
