@@ -256,14 +256,18 @@ public partial class clPlayer : Behaviour
         if (collision.GameObject != null && IsWalkable(collision.GameObject)) m_walkingOnFloor = false;
     }
 
-    public override void OnTriggerEnter(Collider other)
-    {
-        if (other != null) TryToGetLocalInformation(other.Transform);
-    }
+    public override void OnTriggerEnter(Collider other) => TakeAreaTrigger(other);
 
-    public override void OnTriggerStay(Collider other)
+    public override void OnTriggerStay(Collider other) => TakeAreaTrigger(other);
+
+    /// <summary>
+    /// Area volumes count where the body stands: the pick-up sphere reaches a metre ahead (through
+    /// walls), and its touches would otherwise flip the area back and forth at every seam.
+    /// </summary>
+    private void TakeAreaTrigger(Collider other)
     {
-        if (other != null) TryToGetLocalInformation(other.Transform);
+        if (other == null || !other.Bounds.Contains(Transform.Position)) return;
+        TryToGetLocalInformation(other.Transform);
     }
 
     private static bool IsWalkable(GameObject go)

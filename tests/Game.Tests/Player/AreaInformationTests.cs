@@ -74,6 +74,26 @@ public sealed class AreaInformationTests : PlayerSceneTest
     }
 
     [Fact]
+    public void AVolumeCountsOnlyOnceTheBodyStandsInIt()
+    {
+        Ground("Floor", 0f);
+        var volume = new GameObject("Crypt Volume");
+        volume.Transform.Position = new Vector3(0f, 1f, 3f);
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(4f, 3f, 4f);   // z 1 to 5: the pick-up sphere reaches in from z 0
+        volume.AddComponent<clLocalInformation>().m_soundscape = Scape.Crypt;
+
+        GameObject p = Candlewake.Content.PlayerPrefab.Build(Vector3.Zero, 0f);
+        clPlayer player = p.GetComponent<clPlayer>();
+        Steps(30);
+        Assert.Equal(Scape.None, player.m_soundscape);
+        p.Transform.Position = new Vector3(0f, 0.9f, 2f);
+        Steps(5);
+        Assert.Equal(Scape.Crypt, player.m_soundscape);
+    }
+
+    [Fact]
     public void ViewDistanceMovesAtTwentyMetresPerSecondAndDrivesTheCuller()
     {
         Rig rig = BuildRig(Vector3.Zero);
