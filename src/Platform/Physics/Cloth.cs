@@ -112,7 +112,7 @@ public sealed class Cloth : Behaviour
                 for (int c = 0; c < cols; c++)
                 {
                     int i = r * cols + c;
-                    if (c + 1 < cols) Relax(i, i + 1, restX, r == 0);
+                    if (c + 1 < cols && r > 0) Relax(i, i + 1, restX, false);
                     if (r + 1 < m_rows) Relax(i, i + cols, restY, r == 0);
                 }
         }

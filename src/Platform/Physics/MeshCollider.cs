@@ -6,7 +6,8 @@ namespace Candlewake.Platform;
 
 /// <summary>
 /// A static triangle mesh (terrain, stairs). It never rides on a body: give moving things
-/// primitive colliders. Triangles are one-sided for nothing: both faces collide.
+/// primitive colliders. Triangles are solid from their front, wound clockwise as for
+/// <see cref="Mesh"/>: (b - a) x (c - a) points out of the solid side; rays hit both sides.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -24,6 +25,13 @@ public sealed class MeshCollider : Collider
         m_vertices = (Vector3[])vertices.Clone();
         m_indices = (int[])indices.Clone();
         GeometryChanged();
+    }
+
+    /// <summary>Takes the triangles of every sub-mesh of a mesh.</summary>
+    public void SetMesh(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        SetTriangles(mesh.Vertices, mesh.Triangles);
     }
 
     public int TriangleCount => m_indices.Length / 3;

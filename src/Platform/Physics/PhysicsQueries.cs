@@ -62,7 +62,16 @@ internal sealed class PhysicsQueries
     private static bool HitShape(RigidBodyShape shape, in JVector origin, in JVector dir, float maxDistance, out float distance, out JVector normal)
     {
         distance = 0f;
-        if (!shape.RayCast(origin, dir, out normal, out float lambda)) return false;
+        float lambda;
+        if (shape is ColliderTriangle tri)
+        {
+            // Rays meet a mesh from either side (Jitter's own triangle ray test culls one).
+            tri.GetWorldVertices(out JVector a, out JVector b, out JVector c);
+            var t = new JTriangle(a, b, c);
+            if (!t.RayIntersect(origin, dir, JTriangle.CullMode.None, out normal, out lambda)) return false;
+            if (JVector.Dot(normal, dir) > 0f) normal = -normal;
+        }
+        else if (!shape.RayCast(origin, dir, out normal, out lambda)) return false;
         if (lambda <= 1e-5f || lambda > maxDistance) return false;
         distance = lambda;
         return true;

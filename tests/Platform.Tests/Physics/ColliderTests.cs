@@ -1,0 +1,141 @@
+using System.Numerics;
+using Candlewake.Platform;
+
+namespace Candlewake.Tests.Physics;
+
+public sealed class ColliderTests : PhysicsTest
+{
+    /// <summary>A ramp of two triangles rising along +X by 1 in 4, and a flat step beyond it; fronts face up.</summary>
+    private static MeshCollider Ramp()
+    {
+        var go = new GameObject("Ramp");
+        var mesh = go.AddComponent<MeshCollider>();
+        mesh.SetTriangles(
+            new[] { new Vector3(-4f, 0f, -2f), new Vector3(4f, 2f, -2f), new Vector3(4f, 2f, 2f), new Vector3(-4f, 0f, 2f),
+                    new Vector3(8f, 2f, -2f), new Vector3(8f, 2f, 2f) },
+            new[] { 0, 2, 1, 0, 3, 2, 1, 5, 4, 1, 2, 5 });
+        return mesh;
+    }
+
+    [Fact]
+    public void MeshColliderCarriesBodiesAndAnswersRays()
+    {
+        MeshCollider ramp = Ramp();
+        Assert.Equal(4, ramp.TriangleCount);
+        Rigidbody box = DynamicBox("Crate", new Vector3(6f, 3f, 0f), new Vector3(0.5f));
+        Steps(100);
+        Assert.InRange(box.Transform.Position.Y, 2.2f, 2.3f);
+
+        RaycastHit[] hits = Platform.Physics.RaycastAll(new Vector3(0f, 5f, 0.5f), -Vector3.UnitY, 10f);
+        RaycastHit hit = Assert.Single(hits);                // one hit per collider, whatever the triangles
+        Assert.Same(ramp, hit.Collider);
+        Assert.Equal(4f, hit.Distance, 2);                   // the ramp is at y = 1 above x = 0
+        Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitY) > 0.9f, $"normal {hit.Normal}");
+
+        // Dropped onto the slope, a ball rolls down towards -X.
+        Rigidbody ball = DynamicSphere("Ball", new Vector3(0f, 2f, 0f), 0.2f);
+        Steps(50);
+        Assert.True(ball.Transform.Position.X < -0.3f, $"ball at {ball.Transform.Position}");
+        Assert.True(ball.Transform.Position.Y > -0.1f, "the ball fell through the ramp");
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 1 })]
+    [InlineData(new[] { 0, 1, 7 })]
+    public void MeshColliderRejectsBadIndices(int[] indices)
+    {
+        var mesh = new GameObject("Bad").AddComponent<MeshCollider>();
+        Assert.Throws<ArgumentException>(() => mesh.SetTriangles(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ }, indices));
+    }
+
+    [Fact]
+    public void AddingABodyAtRunTimeTakesOverTheCollider()
+    {
+        Floor();
+        BoxCollider box = StaticBox("Camera", new Vector3(0f, 2f, 0f), new Vector3(0.3f));
+        Steps(10);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.Equal(2f, box.Transform.Position.Y, 4);
+
+        Rigidbody rb = box.GameObject.AddComponent<Rigidbody>();
+        Steps(100);
+        Assert.Same(rb, box.AttachedRigidbody);
+        Assert.InRange(box.Transform.Position.Y, 0.12f, 0.18f);
+
+        EngineObject.DestroyImmediate(rb);
+        Assert.Null(box.AttachedRigidbody);
+        box.Transform.Position = new Vector3(0f, 4f, 0f);
+        Steps(20);
+        Assert.Equal(4f, box.Transform.Position.Y, 4);           // static again: it stays where it is put
+        Assert.True(Platform.Physics.Raycast(new Vector3(0f, 6f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(box, hit.Collider);
+    }
+
+    [Fact]
+    public void ChildColliderMovedOnItsBodyIsRefitted()
+    {
+        var root = new GameObject("Rig");
+        var rb = root.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(root.Transform, false);
+        arm.AddComponent<SphereCollider>().Radius = 0.25f;
+        Steps(1);
+        Assert.True(Platform.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+        arm.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        Steps(1);
+        Assert.False(Platform.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+        Assert.True(Platform.Physics.Raycast(new Vector3(2f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Equal(4.75f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void OverlapSphereFindsTouchingColliders()
+    {
+        StaticBox("Near", new Vector3(1f, 0f, 0f), Vector3.One);
+        StaticBox("Far", new Vector3(5f, 0f, 0f), Vector3.One);
+        StaticBox("Volume", new Vector3(-1f, 0f, 0f), Vector3.One).IsTrigger = true;
+        Collider[] found = Platform.Physics.OverlapSphere(Vector3.Zero, 0.6f);
+        Assert.Equal(new[] { "Near" }, found.Select(c => c.Name));
+        Collider[] withTriggers = Platform.Physics.OverlapSphere(Vector3.Zero, 0.6f, includeTriggers: true);
+        Assert.Equal(new[] { "Near", "Volume" }, withTriggers.Select(c => c.Name).OrderBy(n => n));
+        Assert.Empty(Platform.Physics.OverlapSphere(Vector3.Zero, 0.4f));
+    }
+
+    [Fact]
+    public void ClosestPointAndBounds()
+    {
+        BoxCollider box = StaticBox("Box", new Vector3(2f, 0f, 0f), new Vector3(2f, 2f, 2f));
+        Assert.True(Vector3.Distance(box.ClosestPoint(new Vector3(-3f, 0f, 0f)), new Vector3(1f, 0f, 0f)) < 0.01f);
+        Assert.Equal(new Vector3(2f, 0.5f, 0f), box.ClosestPoint(new Vector3(2f, 0.5f, 0f)));   // inside
+        Bounds b = box.Bounds;
+        Assert.True(Vector3.Distance(b.Center, new Vector3(2f, 0f, 0f)) < 0.01f);
+        Assert.True(Vector3.Distance(b.Size, new Vector3(2f)) < 0.05f);
+    }
+
+    [Fact]
+    public void CopiedTemplatesGetTheirOwnBodies()
+    {
+        Floor();
+        Rigidbody template = DynamicBox("Crate", new Vector3(0f, 3f, 0f), new Vector3(0.5f), 4f);
+        template.GetComponent<BoxCollider>().Center = new Vector3(0f, 0.25f, 0f);
+        GameObject copy = GameObject.Instantiate(template.GameObject, new Vector3(3f, 3f, 0f), Quaternion.Identity);
+        Rigidbody rb = copy.GetComponent<Rigidbody>();
+        Assert.Equal(4f, rb.Mass);
+        Steps(100);
+        Assert.InRange(copy.Transform.Position.Y, -0.03f, 0.03f);   // the box sits a quarter above its origin
+        Assert.InRange(template.Transform.Position.Y, -0.03f, 0.03f);
+        Assert.Equal(3f, copy.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void SolverIterationsReachTheWorld()
+    {
+        Floor();
+        Platform.Physics.SolverIterations = 3;
+        PhysicsWorld world = PhysicsWorld.Of(Scene.Active);
+        Assert.Equal(3, world.m_world.SolverIterations.solver);
+        Platform.Physics.SolverIterations = 6;
+        Assert.Equal(6, world.m_world.SolverIterations.solver);
+    }
+}
