@@ -17,6 +17,8 @@ public sealed class Collision
     public Collider Collider { get; internal set; }
     public GameObject GameObject => Collider == null ? null : Collider.GameObject;
     public Transform Transform => Collider == null ? null : Collider.Transform;
+    /// <summary>The other collider's body, or null when it is static.</summary>
+    public Rigidbody Rigidbody => Collider == null ? null : Collider.AttachedRigidbody;
     public ContactPoint[] Contacts { get; internal set; } = Array.Empty<ContactPoint>();
     public Vector3 RelativeVelocity { get; internal set; }
 }
