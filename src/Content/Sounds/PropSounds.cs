@@ -6,8 +6,8 @@ internal static class PropSounds
     // Partials of a cast bell relative to its strike note: hum, prime, tierce, quint, nominal and above.
     private static readonly (float ratio, float decay, float amp)[] sm_bellPartials =
     {
-        (0.5f, 7f, 0.45f), (1f, 5f, 0.6f), (1.19f, 4f, 0.55f), (1.5f, 3f, 0.3f), (2f, 3.5f, 0.6f),
-        (2.51f, 2.2f, 0.3f), (2.66f, 2f, 0.25f), (3.01f, 1.5f, 0.2f), (4.17f, 0.9f, 0.15f), (5.43f, 0.5f, 0.1f),
+        (0.5f, 3.2f, 0.45f), (1f, 2.6f, 0.6f), (1.19f, 2.2f, 0.55f), (1.5f, 1.6f, 0.3f), (2f, 2f, 0.6f),
+        (2.51f, 1.3f, 0.3f), (2.66f, 1.2f, 0.25f), (3.01f, 0.9f, 0.2f), (4.17f, 0.6f, 0.15f), (5.43f, 0.35f, 0.1f),
     };
 
     public static void Register(SoundCatalog c)
@@ -53,7 +53,9 @@ internal static class PropSounds
     {
         float[] b = Synth.Buffer(7f);
         Bell(b, Synth.Frames(0.005f), s.Range(210f, 230f), 1f, s);
-        return Dsp.Normalize(Dsp.Reverb(b, 1.6f, 0.6f, 0.3f), 0.85f);
+        b = Dsp.Reverb(b, 1.6f, 0.6f, 0.3f);
+        Dsp.FadeEdges(b, 0.001f, 1.5f);   // the hum dies away rather than stopping
+        return Dsp.Normalize(b, 0.85f);
     }
 
     private static float[] BellTollLoop(Synth s)
