@@ -11,6 +11,7 @@ public static class Program
     {
         ["frame"] = FrameSuite.Run,
         ["physics"] = PhysicsSuite.Run,
+        ["audio"] = AudioSuite.Run,
     };
 
     public static int Main(string[] args)
