@@ -118,14 +118,8 @@ internal static class BodySounds
     public static float[] Swoosh(Synth s, float duration)
     {
         float[] b = Synth.Buffer(duration + 0.05f);
-        var bp = new Biquad();
         float low = s.Range(400f, 600f), high = s.Range(1800f, 2800f);
-        for (int i = 0; i < b.Length; i++)
-        {
-            float t = Synth.Seconds(i), u = t / duration;
-            if ((i & 15) == 0) bp.SetBandPass(low + (high - low) * MathF.Sin(MathF.PI * Math.Min(1f, u)), 2.5f);
-            b[i] = bp.Process(s.Noise()) * Dsp.Hann(t, 0f, duration) * (u < 0.5f ? 1f : 1f);
-        }
+        Kit.SweptNoise(b, 0, duration, u => low + (high - low) * MathF.Sin(MathF.PI * u), 2.5f, t => Dsp.Hann(t, 0f, duration), 1f, s);
         return Dsp.Normalize(b, 0.8f);
     }
 

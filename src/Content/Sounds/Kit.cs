@@ -36,6 +36,19 @@ internal static class Kit
         }
     }
 
+    /// <summary>Noise through a band whose centre follows <paramref name="centre"/>(u) over u = 0..1, shaped by <paramref name="envelope"/>(seconds).</summary>
+    public static void SweptNoise(float[] dst, int at, float duration, Func<float, float> centre, float q, Func<float, float> envelope, float amp, Synth s)
+    {
+        var bp = new Biquad();
+        int len = Math.Min(dst.Length - at, Synth.Frames(duration));
+        for (int i = 0; i < len; i++)
+        {
+            float t = Synth.Seconds(i);
+            if ((i & 15) == 0) bp.SetBandPass(centre(t / duration), q);
+            dst[at + i] += amp * bp.Process(s.Noise()) * envelope(t);
+        }
+    }
+
     /// <summary>Many tiny noise grains (grit, gravel, leaves, crackle) spread over a stretch of time.</summary>
     public static void Grains(float[] dst, int at, float duration, int count, float centre, float spread, float q, float amp, Synth s,
                               float grainDecay = 0.004f, bool wrap = false, Func<float, float> shape = null)

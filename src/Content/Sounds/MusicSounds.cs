@@ -80,13 +80,7 @@ internal static class MusicSounds
     private static float[] Swell(Synth s, float seconds)
     {
         float[] b = Synth.Buffer(seconds + 1f);
-        var bp = new Biquad();
-        for (int i = 0; i < Synth.Frames(seconds); i++)
-        {
-            float t = Synth.Seconds(i), u = t / seconds;
-            if ((i & 15) == 0) bp.SetBandPass(200f + 3000f * u * u, 2f);
-            b[i] += bp.Process(s.Noise()) * Dsp.Ahr(t, seconds * 0.85f, 0.05f, seconds * 0.1f);
-        }
+        Kit.SweptNoise(b, 0, seconds, u => 200f + 3000f * u * u, 2f, t => Dsp.Ahr(t, seconds * 0.85f, 0.05f, seconds * 0.1f), 1f, s);
         Pad(b, 0, seconds, 220f, 0.08f, false);
         Pad(b, 0, seconds, 329.6f, 0.06f, false);
         PropSounds.Bell(b, Synth.Frames(seconds * 0.9f), 880f, 0.3f, s, decayScale: 0.4f);

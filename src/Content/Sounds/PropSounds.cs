@@ -314,13 +314,7 @@ internal static class PropSounds
     {
         float dur = s.Range(2.5f, 3.5f);
         float[] b = Synth.Buffer(dur + 1f);
-        var bp = new Biquad();
-        for (int i = 0; i < Synth.Frames(dur); i++)
-        {
-            float t = Synth.Seconds(i), u = t / dur;
-            if ((i & 15) == 0) bp.SetBandPass(300f + 1500f * u * u, 3f);
-            b[i] += bp.Process(s.Noise()) * Dsp.Ahr(t, dur * 0.7f, dur * 0.1f, dur * 0.2f);
-        }
+        Kit.SweptNoise(b, 0, dur, u => 300f + 1500f * u * u, 3f, t => Dsp.Ahr(t, dur * 0.7f, dur * 0.1f, dur * 0.2f), 1f, s);
         Kit.Voice(b, Synth.Frames(0.3f), dur - 0.3f, t => 200f + 120f * t, Kit.Vowels[3], Kit.Vowels[0], 0.6f, 0.5f, 0.5f, s, u => Dsp.Ahr(u, 0.6f, 0.2f, 0.2f));
         return Dsp.Normalize(Dsp.Reverb(b, 1.6f, 0.8f, 0.5f), 0.8f);
     }
