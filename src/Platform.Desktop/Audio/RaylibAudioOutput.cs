@@ -18,6 +18,7 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
     private AudioStream m_stream;
     private int m_read, m_count;
     private bool m_open;
+    private long m_buffersFed, m_paddedFrames, m_droppedFrames;
 
     private RaylibAudioOutput() { }
 
@@ -61,6 +62,7 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
         if (m_count > MaxBacklogFrames)
         {
             int drop = m_count - MaxBacklogFrames;
+            m_droppedFrames += drop;
             m_read = (m_read + drop) % RingFrames;
             m_count -= drop;
         }
@@ -81,6 +83,8 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
                 m_chunk[2 * i + 1] = m_ring[2 * r + 1];
             }
             Array.Clear(m_chunk, take * 2, (ChunkFrames - take) * 2);
+            m_paddedFrames += ChunkFrames - take;
+            m_buffersFed++;
             m_read = (m_read + take) % RingFrames;
             m_count -= take;
             fixed (short* p = m_chunk) Raylib.UpdateAudioStream(m_stream, p, ChunkFrames);
@@ -93,6 +97,7 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
     {
         if (!m_open) return;
         m_open = false;
+        Log.Line($"Audio: {m_buffersFed} buffers played, {m_paddedFrames} frames padded with silence, {m_droppedFrames} dropped.");
         if (ReferenceEquals(AudioMixer.Shared.Sink, this)) AudioMixer.Shared.Sink = null;
         Raylib.StopAudioStream(m_stream);
         Raylib.UnloadAudioStream(m_stream);
