@@ -33,7 +33,7 @@ public sealed class InputBindings : SceneModule
         m_move = move; m_moveEnded = ended; m_moveStick = null;
     }
 
-    /// <summary>Movement goes to whatever the stick's own handlers are at the time (while the stick is active).</summary>
+    /// <summary>Movement goes to whatever the stick's own handlers are at the time, while the stick is enabled and on screen.</summary>
     public void BindMove(VirtualJoystick stick)
     {
         m_moveStick = stick; m_move = null; m_moveEnded = null;
@@ -49,17 +49,27 @@ public sealed class InputBindings : SceneModule
         m_buttons.Add(new ButtonBinding { Name = name, Press = press, Release = release, WasHeld = InputMap.IsHeld(name) });
     }
 
-    /// <summary>The key presses this on-screen button (its look and handlers), as a finger would.</summary>
+    /// <summary>
+    /// The key presses this on-screen button (its look and handlers) as a finger would: only while it
+    /// is enabled and on screen, so controls slid away during story sequences do not answer keys either.
+    /// </summary>
     public void BindButton(string name, UIButton button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        BindButton(name, () => { if (button != null) button.Press(); }, () => { if (button != null) button.Release(); });
+        BindButton(name, () => { if (ControlOnScreen(button)) button.Press(); }, () => { if (button != null) button.Release(); });
     }
 
     public void BindButton(string name, VirtualButton button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        BindButton(name, () => { if (button != null) button.Press(); }, () => { if (button != null) button.Release(); });
+        BindButton(name, () => { if (ControlOnScreen(button)) button.Press(); }, () => { if (button != null) button.Release(); });
+    }
+
+    private static bool ControlOnScreen(Behaviour control)
+    {
+        if (control == null || !control.IsActiveAndEnabled) return false;
+        RectTransform rt = control.GetComponent<RectTransform>();
+        return rt == null || rt.IsOnScreen;
     }
 
     public void Unbind(string name)
@@ -96,7 +106,7 @@ public sealed class InputBindings : SceneModule
         Action onEnded = m_moveEnded;
         if (m_moveStick != null)
         {
-            if (!m_moveStick.IsActiveAndEnabled) { onMove = null; onEnded = m_moving ? m_moveStick.OnRelease : null; }
+            if (!ControlOnScreen(m_moveStick)) { onMove = null; onEnded = m_moving ? m_moveStick.OnRelease : null; }
             else { onMove = m_moveStick.OnMove; onEnded = m_moveStick.OnRelease; }
         }
         if (move != Vector2.Zero)

@@ -100,6 +100,21 @@ public sealed class RectTransform : Behaviour
         }
     }
 
+    /// <summary>
+    /// True when the element is shown and its centre lies on its canvas: a control slid off the edge
+    /// (or hidden) is not on screen, so keys bound to it leave it alone as a finger would.
+    /// </summary>
+    public bool IsOnScreen
+    {
+        get
+        {
+            if (GameObject == null || !GameObject.ActiveInHierarchy) return false;
+            if (!TryResolve(out LayoutFrame f, out Canvas canvas) || !canvas.IsActiveAndEnabled) return false;
+            Vector2 size = canvas.Size;
+            return new UIRect(0f, 0f, size.X, size.Y).Contains(f.CanvasRect.Center);
+        }
+    }
+
     /// <summary>True when a screen pixel (origin bottom-left) lies inside the element's rect.</summary>
     public bool ContainsScreenPoint(Vector2 screen)
     {

@@ -63,7 +63,13 @@ public sealed class DesktopBindingTests : UITestBase
         Assert.Equal(new[] { "released" }, m_log);
         Assert.Equal(Vector2.Zero, knob.AnchoredPosition);
 
-        stick.Enabled = false;                   // slid away or switched off: the keys leave it alone
+        stick.AnchorOffset = new Vector2(-150f, 50f);   // slid off to the left: the keys leave it alone
+        SyntheticInput.Hold(Key.A);
+        Tick();
+        Assert.Equal(2, m_moves.Count);
+        SyntheticInput.Lift(Key.A);
+        stick.AnchorOffset = new Vector2(50f, 50f);
+        stick.Enabled = false;                   // switched off: the same
         SyntheticInput.Hold(Key.A);
         Tick();
         Assert.Equal(2, m_moves.Count);
@@ -219,6 +225,12 @@ public sealed class DesktopBindingTests : UITestBase
         Tick();
         Assert.Equal(new[] { "inventory 1", "jump", "jump released" }, m_log);
         Assert.False(inventory.IsPressed);
+
+        jump.AnchorOffset = new Vector2(200f, 60f);     // slid off the right edge
+        SyntheticInput.Hold(Key.Space);
+        Tick();
+        Assert.False(jump.IsPressed);
+        Assert.Equal(3, m_log.Count);
     }
 
     [Fact]
