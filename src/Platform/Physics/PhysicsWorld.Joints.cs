@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
     internal void RemoveJointConstraints(Joint j)
     {
         if (!j.m_built) return;
-        if (!m_disposed) j.Destroy(m_world);
+        if (!Dismantling) j.Destroy(m_world);
         j.m_built = false;
         m_joints.Remove(j);
     }

@@ -176,11 +176,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
             Rigidbody rb = m_movedBodies[i];
             rb.m_inDirtyList = false;
             if (rb.m_world != this || rb.m_body == null || rb.m_isKinematicCached) continue;
-            Transform t = rb.Transform;
-            rb.m_body.Position = t.Position.ToJ();
-            rb.m_body.Orientation = t.Rotation.ToJ();
-            rb.m_writtenPosition = t.Position;
-            rb.m_writtenRotation = t.Rotation;
+            Teleport(rb);
         }
         m_movedBodies.Clear();
         for (int i = 0; i < m_dirtyColliders.Count; i++)
@@ -193,6 +189,27 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         }
         m_dirtyColliders.Clear();
         BuildPendingJoints();
+    }
+
+    /// <summary>
+    /// A script moved a dynamic body's transform. A new position is a real teleport (contacts
+    /// start over); a turn alone, as when the player looks around, keeps the body's contacts.
+    /// </summary>
+    private static void Teleport(Rigidbody rb)
+    {
+        Transform t = rb.Transform;
+        JBody body = rb.m_body;
+        Vector3 p = t.Position;
+        Quaternion q = t.Rotation;
+        bool moved = Vector3.DistanceSquared(body.Position.ToV(), p) > 1e-12f;
+        if (moved) body.Position = p.ToJ();
+        if (body.Orientation.ToQ() != q)
+        {
+            if (moved || !body.IsActive) body.Orientation = q.ToJ();
+            else body.Data.Orientation = q.ToJ();
+        }
+        rb.m_writtenPosition = p;
+        rb.m_writtenRotation = q;
     }
 
     internal void MarkColliderDirty(Collider c)
@@ -218,9 +235,19 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         MarkColliderDirtyAlways(c);
     }
 
+    /// <summary>The scene is being torn down: the whole world goes at once, so single removals skip Jitter.</summary>
+    private bool Dismantling => m_disposed || (Scene != null && Scene.IsUnloading);
+
     internal void RemoveCollider(Collider c)
     {
         if (c.m_world != this) return;
+        if (Dismantling)
+        {
+            c.m_shapes.Clear();
+            c.m_host = null; c.m_ownStatic = null; c.m_body = null; c.m_triggerIndex = -1;
+            c.m_world = null;
+            return;
+        }
         Detach(c);
         if (c.m_triggerIndex >= 0) RemoveTrigger(c);
         m_contacts.Forget(c);
@@ -293,6 +320,12 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
     internal void RemoveBody(Rigidbody rb)
     {
         if (rb.m_world != this) return;
+        if (Dismantling)
+        {
+            rb.m_colliders.Clear();
+            rb.m_body = null; rb.m_world = null; rb.m_triggerCount = 0;
+            return;
+        }
         for (int i = rb.m_colliders.Count - 1; i >= 0; i--)
         {
             Collider c = rb.m_colliders[i];

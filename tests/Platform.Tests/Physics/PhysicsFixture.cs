@@ -9,10 +9,23 @@ public abstract class PhysicsTest : SceneTest
 {
     protected const float Step = 0.02f;
 
+    private readonly List<string> m_errors = new();
+
     protected PhysicsTest()
     {
         Platform.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
         Platform.Physics.SolverIterations = 6;
+        Log.Written += OnLog;
+    }
+
+    private void OnLog(LogLevel level, string text) { if (level == LogLevel.Error) m_errors.Add(text); }
+
+    /// <summary>Every world is torn down with its scene; nothing in stepping or unloading may log an error.</summary>
+    public override void Dispose()
+    {
+        base.Dispose();
+        Log.Written -= OnLog;
+        Assert.True(m_errors.Count == 0, string.Join("\n", m_errors));
     }
 
     /// <summary>Runs frames of exactly one physics step each.</summary>

@@ -68,10 +68,17 @@ public sealed class WalkerTests : PhysicsTest
         Assert.InRange(player.Transform.Position.Y, 0.97f, 1.03f);
         Assert.True(walker.LowestContactY < bounds.Min.Y + capsule.Radius, $"contact at {walker.LowestContactY}");
 
-        // Looking around still turns the frozen body through its transform.
-        player.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
-        Steps(5);
-        Assert.True(Rotations.Angle(Rotations.Euler(0f, 90f, 0f), player.Transform.Rotation) < 0.01f);
+        // Looking around turns the frozen body through its transform, every frame, without losing the floor.
+        walker.FloorStays = 0;
+        for (int i = 1; i <= 100; i++)
+        {
+            player.Transform.Rotation = Rotations.Euler(0f, 3f * i, 0f);
+            Steps(1);
+        }
+        Assert.Equal(100, walker.FloorStays);
+        Assert.True(Rotations.Angle(Rotations.Euler(0f, 300f, 0f), player.Transform.Rotation) < 0.01f);
+        Assert.InRange(player.Transform.Position.Y, 0.97f, 1.03f);
+        Assert.InRange(player.Transform.Position.X, 2.4f, 2.52f);
     }
 
     [Theory]
