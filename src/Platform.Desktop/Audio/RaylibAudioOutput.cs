@@ -69,24 +69,33 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
         Pump();
     }
 
-    /// <summary>Hands full buffers to the device; a short ring is padded with silence.</summary>
+    /// <summary>
+    /// Hands full buffers to the device. When the ring holds less than a buffer the device gets
+    /// silence and the ring keeps its audio: one short gap that rebuilds the cushion, rather than
+    /// a stream chopped into pieces on every frame.
+    /// </summary>
     public unsafe void Pump()
     {
         if (!m_open) return;
         while (Raylib.IsAudioStreamProcessed(m_stream))
         {
-            int take = Math.Min(ChunkFrames, m_count);
-            for (int i = 0; i < take; i++)
+            if (m_count >= ChunkFrames)
             {
-                int r = (m_read + i) % RingFrames;
-                m_chunk[2 * i] = m_ring[2 * r];
-                m_chunk[2 * i + 1] = m_ring[2 * r + 1];
+                for (int i = 0; i < ChunkFrames; i++)
+                {
+                    int r = (m_read + i) % RingFrames;
+                    m_chunk[2 * i] = m_ring[2 * r];
+                    m_chunk[2 * i + 1] = m_ring[2 * r + 1];
+                }
+                m_read = (m_read + ChunkFrames) % RingFrames;
+                m_count -= ChunkFrames;
             }
-            Array.Clear(m_chunk, take * 2, (ChunkFrames - take) * 2);
-            m_paddedFrames += ChunkFrames - take;
+            else
+            {
+                Array.Clear(m_chunk);
+                m_paddedFrames += ChunkFrames;
+            }
             m_buffersFed++;
-            m_read = (m_read + take) % RingFrames;
-            m_count -= take;
             fixed (short* p = m_chunk) Raylib.UpdateAudioStream(m_stream, p, ChunkFrames);
         }
     }
@@ -97,7 +106,7 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
     {
         if (!m_open) return;
         m_open = false;
-        Log.Line($"Audio: {m_buffersFed} buffers played, {m_paddedFrames} frames padded with silence, {m_droppedFrames} dropped.");
+        Log.Line($"Audio: {m_buffersFed} buffers played, {m_paddedFrames} frames of silence while waiting for the mixer, {m_droppedFrames} frames dropped.");
         if (ReferenceEquals(AudioMixer.Shared.Sink, this)) AudioMixer.Shared.Sink = null;
         Raylib.StopAudioStream(m_stream);
         Raylib.UnloadAudioStream(m_stream);
