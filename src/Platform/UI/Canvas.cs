@@ -22,9 +22,11 @@ public sealed class Canvas : Behaviour
     public float ScaleFor(int screenWidth, int screenHeight)
     {
         float w = Math.Max(1, screenWidth), h = Math.Max(1, screenHeight);
+        float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        if (match >= 1f) return h / Math.Max(1f, ReferenceHeight);
+        if (match <= 0f) return w / Math.Max(1f, ReferenceWidth);
         float byWidth = MathF.Log2(w / Math.Max(1f, ReferenceWidth));
         float byHeight = MathF.Log2(h / Math.Max(1f, ReferenceHeight));
-        float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, byWidth + (byHeight - byWidth) * match);
     }
 

@@ -25,6 +25,20 @@ public sealed class CanvasLayoutTests : UITestBase
     }
 
     [Theory]
+    [InlineData(1f, 1280, 1024, 1.42222f, 900f, 720f)]
+    [InlineData(0f, 1280, 1024, 1f, 1280f, 1024f)]
+    [InlineData(0.5f, 1280, 1024, 1.19257f, 1073.3f, 858.65f)]
+    [InlineData(0f, 2560, 1440, 2f, 1280f, 720f)]
+    public void The_scale_follows_height_width_or_a_blend(float match, int w, int h, float scale, float unitsWide, float unitsTall)
+    {
+        Canvas canvas = MakeCanvas();
+        canvas.MatchWidthOrHeight = match;
+        Assert.Equal(scale, canvas.ScaleFor(w, h), 4);
+        Assert.Equal(unitsWide, canvas.SizeFor(w, h).X, 0);
+        Assert.Equal(unitsTall, canvas.SizeFor(w, h).Y, 0);
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
