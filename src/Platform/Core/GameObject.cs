@@ -141,15 +141,15 @@ public sealed class GameObject : EngineObject
         => MessageDispatcher.Send(this, method, argument, requireReceiver);
 
     /// <summary>Finds an active object by exact name anywhere in the current scene.</summary>
-    public static GameObject Find(string name) => Scene.Active?.FindActiveByName(name);
+    public static GameObject Find(string name) => Scene.ForLookups?.FindActiveByName(name);
 
-    public static GameObject FindWithTag(string tag) => Scene.Active?.FindFirstWithTag(tag);
+    public static GameObject FindWithTag(string tag) => Scene.ForLookups?.FindFirstWithTag(tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) => Scene.Active?.FindAllWithTag(tag) ?? Array.Empty<GameObject>();
+    public static GameObject[] FindGameObjectsWithTag(string tag) => Scene.ForLookups?.FindAllWithTag(tag) ?? Array.Empty<GameObject>();
 
-    public static T FindObjectOfType<T>() where T : class => Scene.Active?.FindFirstOfType<T>();
+    public static T FindObjectOfType<T>() where T : class => Scene.ForLookups?.FindFirstOfType<T>();
 
-    public static T[] FindObjectsOfType<T>() where T : class => Scene.Active?.FindAllOfType<T>() ?? Array.Empty<T>();
+    public static T[] FindObjectsOfType<T>() where T : class => Scene.ForLookups?.FindAllOfType<T>() ?? Array.Empty<T>();
 
     /// <summary>Copies a template (any object, even a scene one) with every component and field.</summary>
     public static GameObject Instantiate(GameObject template) => TemplateCopier.Copy(template, null, null, null);

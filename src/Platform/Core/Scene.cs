@@ -33,6 +33,9 @@ public sealed class Scene
     /// <summary>The scene being played. Tests may make one with <see cref="StartNew"/>.</summary>
     public static Scene Active => sm_active;
 
+    /// <summary>Where global finds look: a scene builder sees the scene it is building.</summary>
+    internal static Scene ForLookups => sm_buildTarget ?? sm_active;
+
     /// <summary>Where `new GameObject()` goes: the scene being built, else the active one.</summary>
     internal static Scene ForNewObjects
     {

@@ -68,3 +68,20 @@ public sealed class DestroyTests : SceneTest
 
     private static class Keeper { public static int Count; }
 }
+
+public sealed class BuildLookupTests : SceneTest
+{
+    [Fact]
+    public void ABuilderFindsTheObjectsOfTheSceneItIsBuildingNotTheOldOnes()
+    {
+        new GameObject("Old Player") { Tag = "Player" };
+        GameObject seen = null;
+        SceneLoader.Register("Lookup", _ =>
+        {
+            new GameObject("New Player") { Tag = "Player" };
+            seen = GameObject.FindWithTag("Player");
+        });
+        SceneLoader.LoadNow("Lookup");
+        Assert.Equal("New Player", seen.Name);
+    }
+}

@@ -1,0 +1,31 @@
+using Candlewake.Platform;
+
+namespace Candlewake.Content;
+
+/// <summary>The title emblem and the title buttons' icons, painted from shapes.</summary>
+internal static class TitleArt
+{
+    private static Sprite sm_emblem, sm_play, sm_continue;
+
+    /// <summary>A candle with its flame between two wisps of smoke, under the title word.</summary>
+    public static Sprite Emblem => sm_emblem ??= new HudIconPainter(220)
+        .Add(HudIconPainter.Box(0.5f, 0.62f, 0.055f, 0.2f, 0f, 0.01f))      // the candle
+        .Add(HudIconPainter.Box(0.5f, 0.83f, 0.16f, 0.02f, 0f, 0.01f))      // its dish
+        .Add(HudIconPainter.Circle(0.5f, 0.33f, 0.045f))                     // the flame's body
+        .Add(HudIconPainter.Triangle(0.455f, 0.33f, 0.545f, 0.33f, 0.5f, 0.18f)) // and its tip
+        .Add(HudIconPainter.Ring(0.5f, 0.34f, 0.17f, 0.012f))                // the halo
+        .Cut(HudIconPainter.Box(0.5f, 0.56f, 0.5f, 0.04f))                   // halo broken below
+        .ToSprite("Title Emblem", new Color(0.95f, 0.78f, 0.5f, 1f));
+
+    public static Sprite Play => sm_play ??= new HudIconPainter(64)
+        .Add(HudIconPainter.Triangle(0.32f, 0.2f, 0.32f, 0.8f, 0.82f, 0.5f))
+        .ToSprite("Title Icon - Start", new Color(0.95f, 0.9f, 0.8f, 1f));
+
+    /// <summary>A small flame: continuing from the last candle lit.</summary>
+    public static Sprite Continue => sm_continue ??= new HudIconPainter(64)
+        .Add(HudIconPainter.Circle(0.5f, 0.58f, 0.17f))
+        .Add(HudIconPainter.Triangle(0.33f, 0.58f, 0.67f, 0.58f, 0.5f, 0.12f))
+        .Cut(HudIconPainter.Circle(0.5f, 0.64f, 0.07f))
+        .Add(HudIconPainter.Box(0.5f, 0.88f, 0.22f, 0.04f))
+        .ToSprite("Title Icon - Continue", new Color(0.95f, 0.9f, 0.8f, 1f));
+}
