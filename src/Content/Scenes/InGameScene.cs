@@ -26,13 +26,25 @@ public static class InGameScene
         // 2. Night sky, ambient light and fog.
         BuildSky();
         // 3. The moon (the quality manager fades it underground).
-        BuildMoon();
+        GameObject moon = BuildMoon();
         // 4. Game controller and HUD canvas.
         // 5. The player rig.
         // 6. Items, creatures and story sequences that are built in code rather than placed.
+        QualityRig.Build(moon.GetComponent<Light>());
+        BuildOpening();
         // 7. Something to look through: the free-fly camera, or a still view until the player exists.
         BuildViewer(level);
         LastLevel = level;
+    }
+
+    /// <summary>The title screen and the walk through the gate, for the player of this scene.</summary>
+    public static void BuildOpening()
+    {
+        if (ContentScenes.FlyMode) return;
+        GameObject player = GameObject.FindWithTag("Player");
+        if (player == null) return;
+        GameObject debugButton = GameObject.Find("Button - Debug");
+        OpeningPrefab.Build(player.Transform, debugButton);
     }
 
     public static LevelBuild BuildLevel() => LevelBuild.Build(LevelFiles.Source());
