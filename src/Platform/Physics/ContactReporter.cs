@@ -10,11 +10,8 @@ internal sealed class ContactReporter
     private const int MaxPoints = 8;
     private const Hook CollisionHooks = Hook.CollisionEnter | Hook.CollisionStay | Hook.CollisionExit;
 
-    private sealed class Pair
+    private sealed class Pair : ColliderPair
     {
-        public Collider A, B;
-        public int Stamp;
-        public bool Entered;
         public int Count;
         public readonly ContactPoint[] Scratch = new ContactPoint[MaxPoints];   // normals as seen by A
         public readonly ContactPoint[][] ArraysA = new ContactPoint[MaxPoints + 1][];
@@ -24,9 +21,7 @@ internal sealed class ContactReporter
     }
 
     private readonly PhysicsWorld m_owner;
-    private readonly Dictionary<long, Pair> m_pairs = new();
-    private readonly Stack<Pair> m_pool = new();
-    private readonly List<long> m_scratchKeys = new();
+    private readonly PairTable<Pair> m_pairs = new();
 
     public ContactReporter(PhysicsWorld owner) { m_owner = owner; }
 
@@ -41,12 +36,10 @@ internal sealed class ContactReporter
             Collider a = m_owner.OwnerOfShape(cd.Key.Key1), b = m_owner.OwnerOfShape(cd.Key.Key2);
             if (a is null || b is null || a.m_host == null || b.m_host == null) continue;
             long key = IgnoredPairs.Key(a, b);
-            if (!m_pairs.TryGetValue(key, out Pair pair))
+            if (!m_pairs.TryGet(key, out Pair pair))
             {
                 if (((a.ListenedHooks | b.ListenedHooks) & CollisionHooks) == 0) continue;   // nobody would hear it
-                pair = m_pool.Count > 0 ? m_pool.Pop() : new Pair();
-                pair.A = a; pair.B = b; pair.Entered = false; pair.Stamp = -1;
-                m_pairs.Add(key, pair);
+                pair = m_pairs.Add(key, a, b);
             }
             if (pair.Stamp != step) { pair.Stamp = step; pair.Count = 0; }
             // Jitter's normal points from the first shape's body towards the second's.
@@ -61,8 +54,7 @@ internal sealed class ContactReporter
             AddPoint(pair, mask, ContactData.MaskContact3, in cd.Contact3, p1, p2, sign);
         }
 
-        m_scratchKeys.Clear();
-        foreach (KeyValuePair<long, Pair> kv in m_pairs)
+        foreach (KeyValuePair<long, Pair> kv in m_pairs.Pairs)
         {
             Pair pair = kv.Value;
             if (pair.Stamp == step)
@@ -90,10 +82,10 @@ internal sealed class ContactReporter
                 pair.ForB.Contacts = Array.Empty<ContactPoint>();
                 events.Add(Hook.CollisionExit, pair.A, pair.B, pair.ForA);
                 events.Add(Hook.CollisionExit, pair.B, pair.A, pair.ForB);
-                m_scratchKeys.Add(kv.Key);
+                m_pairs.MarkForRelease(kv.Key);
             }
         }
-        for (int i = 0; i < m_scratchKeys.Count; i++) Release(m_scratchKeys[i]);
+        m_pairs.ReleaseMarked();
     }
 
     private static void AddPoint(Pair pair, uint mask, uint bit, in ContactData.Contact c, JVector p1, JVector p2, float sign)
@@ -133,21 +125,7 @@ internal sealed class ContactReporter
         return rb is null ? Vector3.Zero : rb.m_preStepVelocity;
     }
 
-    private void Release(long key)
-    {
-        if (!m_pairs.Remove(key, out Pair pair)) return;
-        pair.A = null; pair.B = null;
-        m_pool.Push(pair);
-    }
+    public void Forget(Collider c) => m_pairs.Forget(c);
 
-    /// <summary>Drops every pair of a collider that left, without callbacks.</summary>
-    public void Forget(Collider c)
-    {
-        m_scratchKeys.Clear();
-        foreach (KeyValuePair<long, Pair> kv in m_pairs)
-            if (ReferenceEquals(kv.Value.A, c) || ReferenceEquals(kv.Value.B, c)) m_scratchKeys.Add(kv.Key);
-        for (int i = 0; i < m_scratchKeys.Count; i++) Release(m_scratchKeys[i]);
-    }
-
-    public void ForgetPair(Collider a, Collider b) => Release(IgnoredPairs.Key(a, b));
+    public void ForgetPair(Collider a, Collider b) => m_pairs.ForgetPair(a, b);
 }

@@ -264,6 +264,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
 
     internal void OnTriggerFlagChanged(Collider c)
     {
+        c.m_placedStep = StepIndex + 1;   // static pairs get looked at afresh
         if (c.m_isTriggerFlag) AddTrigger(c); else RemoveTrigger(c);
         if (c.m_body != null) { c.m_body.m_triggerCount += c.m_isTriggerFlag ? 1 : -1; RefreshSleep(c.m_body); }
         m_contacts.Forget(c);
@@ -579,7 +580,11 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
     internal void SetIgnored(Collider a, Collider b, bool ignore)
     {
         if (ignore) m_ignored.Add(a, b); else m_ignored.Remove(a, b);
-        if (!ignore) return;
+        if (!ignore)
+        {
+            a.m_placedStep = b.m_placedStep = StepIndex + 1;
+            return;
+        }
         for (int i = 0; i < a.m_shapes.Count; i++)
             for (int j = 0; j < b.m_shapes.Count; j++)
             {

@@ -11,12 +11,7 @@ namespace Candlewake.Platform;
 /// </summary>
 internal sealed class TriggerReporter
 {
-    private sealed class Pair
-    {
-        public Collider A, B;
-        public int Stamp;
-        public bool Entered;
-    }
+    private sealed class Pair : ColliderPair { }
 
     private struct ListSink : ISink<IDynamicTreeProxy>
     {
@@ -25,9 +20,7 @@ internal sealed class TriggerReporter
     }
 
     private readonly PhysicsWorld m_owner;
-    private readonly Dictionary<long, Pair> m_pairs = new();
-    private readonly Stack<Pair> m_pool = new();
-    private readonly List<long> m_scratchKeys = new();
+    private readonly PairTable<Pair> m_pairs = new();
     private readonly List<IDynamicTreeProxy> m_candidates = new();
 
     public TriggerReporter(PhysicsWorld owner) { m_owner = owner; }
@@ -51,8 +44,7 @@ internal sealed class TriggerReporter
             }
         }
 
-        m_scratchKeys.Clear();
-        foreach (KeyValuePair<long, Pair> kv in m_pairs)
+        foreach (KeyValuePair<long, Pair> kv in m_pairs.Pairs)
         {
             Pair pair = kv.Value;
             if (pair.Stamp == step)
@@ -66,10 +58,10 @@ internal sealed class TriggerReporter
             {
                 events.Add(Hook.TriggerExit, pair.A, pair.B, null);
                 events.Add(Hook.TriggerExit, pair.B, pair.A, null);
-                m_scratchKeys.Add(kv.Key);
+                m_pairs.MarkForRelease(kv.Key);
             }
         }
-        for (int i = 0; i < m_scratchKeys.Count; i++) Release(m_scratchKeys[i]);
+        m_pairs.ReleaseMarked();
     }
 
     private void Consider(Collider trigger, RigidBodyShape shape, IDynamicTreeProxy proxy, int step)
@@ -79,7 +71,7 @@ internal sealed class TriggerReporter
         if (other is null || ReferenceEquals(other, trigger) || other.m_host == null) return;
         if (ReferenceEquals(other.m_host, trigger.m_host)) return;     // parts of one body never trigger each other
         long key = IgnoredPairs.Key(trigger, other);
-        bool known = m_pairs.TryGetValue(key, out Pair pair);
+        bool known = m_pairs.TryGet(key, out Pair pair);
         if (known && pair.Stamp == step) return;                      // already found this step (trigger meets trigger, or a mesh)
         if (m_owner.m_ignored.Count > 0 && m_owner.m_ignored.Contains(trigger, other)) return;
 
@@ -97,29 +89,11 @@ internal sealed class TriggerReporter
             overlap = NarrowPhase.Overlap(shape, otherShape, qa, qb, pa, pb);
         }
         if (!overlap) return;
-        if (!known)
-        {
-            pair = m_pool.Count > 0 ? m_pool.Pop() : new Pair();
-            pair.A = trigger; pair.B = other; pair.Entered = false;
-            m_pairs.Add(key, pair);
-        }
+        if (!known) pair = m_pairs.Add(key, trigger, other);
         pair.Stamp = step;
     }
 
-    private void Release(long key)
-    {
-        if (!m_pairs.Remove(key, out Pair pair)) return;
-        pair.A = null; pair.B = null;
-        m_pool.Push(pair);
-    }
+    public void Forget(Collider c) => m_pairs.Forget(c);
 
-    public void Forget(Collider c)
-    {
-        m_scratchKeys.Clear();
-        foreach (KeyValuePair<long, Pair> kv in m_pairs)
-            if (ReferenceEquals(kv.Value.A, c) || ReferenceEquals(kv.Value.B, c)) m_scratchKeys.Add(kv.Key);
-        for (int i = 0; i < m_scratchKeys.Count; i++) Release(m_scratchKeys[i]);
-    }
-
-    public void ForgetPair(Collider a, Collider b) => Release(IgnoredPairs.Key(a, b));
+    public void ForgetPair(Collider a, Collider b) => m_pairs.ForgetPair(a, b);
 }

@@ -100,4 +100,25 @@ public sealed class TriggerTests : PhysicsTest
         Steps(10);
         Assert.Equal(10, ContactRecorder.Journal.Count(j => j == "sensor.tstay:Volume"));
     }
+
+    /// <summary>Two colliders that never move: one becomes a trigger, then the pair is ignored and let go again.</summary>
+    [Fact]
+    public void StaticPairsFollowFlagAndIgnoreChanges()
+    {
+        BoxCollider volume = StaticBox("Volume", Vector3.Zero, new Vector3(2f));
+        volume.GameObject.AddComponent<ContactRecorder>().Label = "vol";
+        BoxCollider post = StaticBox("Post", new Vector3(0.5f, 0f, 0f), new Vector3(0.2f));
+        Steps(5);
+        Assert.Empty(ContactRecorder.Journal);
+        volume.IsTrigger = true;
+        Steps(2);
+        Assert.Equal(new[] { "vol.tenter:Post", "vol.tstay:Post" }, ContactRecorder.Journal);
+        ContactRecorder.Clear();
+        Platform.Physics.IgnoreCollision(volume, post);
+        Steps(2);
+        Assert.Empty(ContactRecorder.Journal);      // ignored pairs are forgotten quietly
+        Platform.Physics.IgnoreCollision(volume, post, false);
+        Steps(1);
+        Assert.Equal(new[] { "vol.tenter:Post" }, ContactRecorder.Journal);
+    }
 }
