@@ -1,9 +1,11 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>A gold disc amulet with a red stone, on a short loop of chain.</summary>
+[PlacementKind("Amulet")]
 public sealed class AmuletPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.AMULET;

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>A wooden barrel with iron hoops, heavy but carryable.</summary>
+[PlacementKind("Barrel")]
 public sealed class BarrelPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.BARREL;

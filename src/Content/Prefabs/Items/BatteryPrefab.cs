@@ -1,9 +1,11 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>A flashlight battery cell with its coloured band and contact cap.</summary>
+[PlacementKind("Battery")]
 public sealed class BatteryPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.BATTERY;

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>Long bolt cutters with red grips and short heavy jaws, lying flat.</summary>
+[PlacementKind("BoltCutters")]
 public sealed class BoltCuttersPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.BOLT_CUTTERS;

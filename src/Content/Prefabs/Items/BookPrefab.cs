@@ -1,4 +1,5 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
@@ -7,6 +8,7 @@ namespace Candlewake.Content;
 /// A leather-bound book lying shut. Reading it shows its text; it stays where it lies. The
 /// placement gives each book its own text term.
 /// </summary>
+[PlacementKind("Book")]
 public sealed class BookPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.READABLE_BOOK;

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>A small wooden crate that can be picked up and carried.</summary>
+[PlacementKind("Crate")]
 public sealed class BoxPrefab : ItemPrefab
 {
     private const float Size = 0.4f;

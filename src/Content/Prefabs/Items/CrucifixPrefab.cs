@@ -1,9 +1,11 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>A dark wooden crucifix with silver caps.</summary>
+[PlacementKind("Crucifix")]
 public sealed class CrucifixPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.CRUCIFIX;

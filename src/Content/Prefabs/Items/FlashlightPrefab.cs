@@ -1,9 +1,11 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>A long metal flashlight lying on its side, with a wide head, a lens and a switch.</summary>
+[PlacementKind("Flashlight")]
 public sealed class FlashlightPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.FLASHLIGHT;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 using Candlewake.Platform;
 
@@ -6,9 +7,11 @@ namespace Candlewake.Content;
 
 /// <summary>
 /// What every item prefab shares: the world object (description, collider, model, the glint that
-/// shows while the player is near) and the display copy the inventory camera shows.
+/// shows while the player is near) and the display copy the inventory camera shows. Each item is
+/// also a placement kind of the level files; the fields a placement line sets beyond the common
+/// ones (m_iD, m_inventoryText, m_actionTrigger ...) go to its <see cref="clItemInfo"/>.
 /// </summary>
-public abstract class ItemPrefab
+public abstract class ItemPrefab : PrefabKind
 {
     public const string ModelChild = "Model";
     public const string PickUpEffectChild = "Pick Up Effect";
@@ -65,6 +68,10 @@ public abstract class ItemPrefab
         EmissionColor = new Color(1f, 0.85f, 0.5f, 1f),
         Transparent = true,
     };
+
+    public override Type FieldsGoTo => typeof(clItemInfo);
+
+    public override GameObject Build(PlacementContext context) => BuildWorld(context.Name);
 
     /// <summary>The item as it lies in the world.</summary>
     public GameObject BuildWorld(string name)

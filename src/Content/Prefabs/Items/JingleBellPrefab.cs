@@ -1,9 +1,11 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>A round brass sleigh bell with its slit and a loop to hang it by.</summary>
+[PlacementKind("JingleBell")]
 public sealed class JingleBellPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.JINGLE_BELL;

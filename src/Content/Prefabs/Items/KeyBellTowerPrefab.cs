@@ -1,8 +1,10 @@
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>The long bronze key of the bell tower.</summary>
+[PlacementKind("KeyBellTower")]
 public sealed class KeyBellTowerPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.KEY_BELL_TOWER;

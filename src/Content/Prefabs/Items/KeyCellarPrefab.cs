@@ -1,8 +1,10 @@
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>The rusty iron key of the cellar door.</summary>
+[PlacementKind("KeyCellar")]
 public sealed class KeyCellarPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.KEY_CELLAR;

@@ -1,8 +1,10 @@
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>The brass key of the house's front door.</summary>
+[PlacementKind("KeyHouse")]
 public sealed class KeyHousePrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.KEY_HOUSE;

@@ -1,8 +1,10 @@
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>The black key from the crypt, set with a red stone.</summary>
+[PlacementKind("KeySpecial")]
 public sealed class KeySpecialPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.KEY_SPECIAL;

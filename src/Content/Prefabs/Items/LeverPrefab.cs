@@ -1,4 +1,5 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 using Candlewake.Platform;
 
@@ -8,6 +9,7 @@ namespace Candlewake.Content;
 /// A wall lever on an iron plate. Activating it runs its scripted action once and swings the
 /// handle down with the "Default Take" clip.
 /// </summary>
+[PlacementKind("Lever")]
 public sealed class LeverPrefab : ItemPrefab
 {
     public const string HandleChild = "Handle";

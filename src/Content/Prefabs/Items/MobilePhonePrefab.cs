@@ -1,9 +1,11 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>A worn candy-bar mobile phone with a green screen, a keypad and a stub antenna.</summary>
+[PlacementKind("MobilePhone")]
 public sealed class MobilePhonePrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.MOBILE_PHONE;

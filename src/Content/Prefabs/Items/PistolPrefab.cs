@@ -1,9 +1,11 @@
 using System.Numerics;
+using Candlewake.Content.Levels;
 using Candlewake.Game;
 
 namespace Candlewake.Content;
 
 /// <summary>A blued service pistol: slide, barrel, angled grip and trigger guard.</summary>
+[PlacementKind("Pistol")]
 public sealed class PistolPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.PISTOL;
