@@ -81,7 +81,8 @@ internal static class Kit
             rate *= 1f + 0.35f * MathF.Sin(u * 9.3f + rateStart) * 0.5f;
             float env = Dsp.Hann(t, -0.02f, duration + 0.02f) * s.Range(1f - jitter, 1f + jitter);
             int i = Synth.Frames(t);
-            if (i < exc.Length) exc[i] += env * (s.Chance(0.5f) ? 1f : -1f) * s.Range(0.7f, 1f);
+            // Each slip snaps the same way; only its strength varies. That keeps the pitch of the creak.
+            if (i < exc.Length) exc[i] += env * s.Range(0.7f, 1f);
             t += 1f / Math.Max(5f, rate) * s.Range(1f - jitter * 0.5f, 1f + jitter * 0.5f);
         }
         var body = new float[exc.Length];
@@ -92,7 +93,7 @@ internal static class Kit
         }
         // A little scrape noise under the pulses.
         var hp = Biquad.BandPass(resonances[0] * 2f, 1.2f);
-        for (int i = 0; i < len; i++) body[i] += hp.Process(s.Noise()) * 0.04f * Dsp.Hann(Synth.Seconds(i), 0, duration);
+        for (int i = 0; i < len; i++) body[i] += hp.Process(s.Noise()) * 0.003f * Dsp.Hann(Synth.Seconds(i), 0, duration);
         Dsp.AddAt(dst, body, at, amp, wrap);
     }
 

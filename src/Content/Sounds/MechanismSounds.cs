@@ -148,7 +148,7 @@ internal static class MechanismSounds
         float[] latch = MetalClicks(s, 0.15f, 1, 0f, 2200f);
         Dsp.AddAt(b, latch, 0, 0.5f);
         Kit.Creak(b, Synth.Frames(0.12f), s.Range(0.8f, 1.2f), s.Range(50f, 70f), s.Range(130f, 180f), sm_doorWood, 13f, 0.8f, s);
-        AirMove(b, Synth.Frames(0.15f), 1.1f, 0.05f, s);
+        AirMove(b, Synth.Frames(0.15f), 1.1f, 0.015f, s);
         return Dsp.Normalize(Dsp.Reverb(b, 0.8f, 0.5f, 0.2f), 0.8f);
     }
 
@@ -302,13 +302,20 @@ internal static class MechanismSounds
         return Dsp.Normalize(b, 0.5f);
     }
 
+    /// <summary>The receiver picked up at the other end: a click, line hiss and a far-off voice through the telephone band.</summary>
     private static float[] PhoneAnswer(Synth s)
     {
-        float[] b = Synth.Buffer(1f);
+        float[] b = Synth.Buffer(1.2f);
         Dsp.AddAt(b, MetalClicks(s, 0.15f, 2, 0.04f, 1500f), 0, 0.7f);
-        var bp = Biquad.BandPass(1500f, 0.6f);
+        var line = Biquad.BandPass(1500f, 0.6f);
         for (int i = Synth.Frames(0.08f); i < b.Length; i++)
-            b[i] += bp.Process(s.Noise()) * 0.06f * Dsp.Ahr(Synth.Seconds(i) - 0.08f, 0.1f, 0.6f, 0.2f);
+            b[i] += line.Process(s.Noise()) * 0.03f * Dsp.Ahr(Synth.Seconds(i) - 0.08f, 0.1f, 0.8f, 0.2f);
+        var voice = new float[b.Length];
+        Kit.Voice(voice, Synth.Frames(0.3f), 0.22f, t => 190f - 60f * t, Kit.Vowels[1], Kit.Vowels[3], 0.2f, 0.2f, 1f, s, u => Dsp.Hann(u, 0f, 1f));
+        Kit.Voice(voice, Synth.Frames(0.55f), 0.3f, t => 210f + 80f * t, Kit.Vowels[3], Kit.Vowels[3], 0.2f, 0.2f, 1f, s, u => Dsp.Hann(u, 0f, 1f));
+        var hp = Biquad.HighPass(350f);
+        var lp = Biquad.LowPass(3200f);
+        for (int i = 0; i < voice.Length; i++) b[i] += lp.Process(hp.Process(voice[i])) * 0.5f;
         return Dsp.Normalize(b, 0.6f);
     }
 
