@@ -30,6 +30,7 @@ public static class InGameScene
         // 4. Game controller and HUD canvas.
         // 5. The player rig.
         // 6. Items, creatures and story sequences that are built in code rather than placed.
+        StatisticsCollectorPrefab.Build();
         QualityRig.Build(moon.GetComponent<Light>());
         BuildOpening();
         // 7. Something to look through: the free-fly camera, or a still view until the player exists.
