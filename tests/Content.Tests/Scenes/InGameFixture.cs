@@ -1,0 +1,46 @@
+using System.Numerics;
+using Candlewake.Content;
+using Candlewake.Content.Levels;
+using Candlewake.Platform;
+
+namespace Candlewake.Tests.Scenes;
+
+/// <summary>Builds the real InGame scene headless, fresh for each test.</summary>
+public abstract class InGameTest : IDisposable
+{
+    protected readonly GameLoop Loop = new();
+    protected readonly LevelBuild Level;
+
+    protected InGameTest()
+    {
+        SceneLoader.ClearPending();
+        ContentScenes.FlyMode = false;
+        ContentScenes.RegisterAll();
+        SceneLoader.LoadNow(InGameScene.Name);
+        Level = InGameScene.LastLevel;
+    }
+
+    public virtual void Dispose() => Scene.StartNew("Empty");
+
+    protected void Run(float seconds)
+    {
+        for (int i = 0; i < seconds * 60; i++) Loop.Frame(1 / 60f);
+    }
+
+    /// <summary>Whether a collider belongs to the level's static geometry (not to placed props or prefabs).</summary>
+    protected bool IsLevelGeometry(Collider c) => c.Transform.IsChildOf(Level.GeometryRoot.Transform);
+
+    /// <summary>A bare capsule body, the size of the player, with its bottom at the given point.</summary>
+    protected static Rigidbody Capsule(string name, Vector3 bottom)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = bottom + new Vector3(0, 0.9f, 0);
+        CapsuleCollider cap = go.AddComponent<CapsuleCollider>();
+        cap.Radius = 0.3f;
+        cap.Height = 1.8f;
+        cap.Direction = CapsuleDirection.Y;
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        return rb;
+    }
+}

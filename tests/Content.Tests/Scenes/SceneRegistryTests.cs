@@ -1,0 +1,53 @@
+using Candlewake.Content;
+using Candlewake.Game;
+using Candlewake.Platform;
+
+namespace Candlewake.Tests.Scenes;
+
+/// <summary>The three scenes exist by name and hand over as the game expects.</summary>
+public sealed class SceneRegistryTests : IDisposable
+{
+    private readonly GameLoop m_loop = new();
+
+    public SceneRegistryTests()
+    {
+        SceneLoader.ClearPending();
+        ContentScenes.FlyMode = false;
+        ContentScenes.RegisterAll();
+    }
+
+    public void Dispose() => Scene.StartNew("Empty");
+
+    [Fact]
+    public void Boot_goes_on_to_the_game_and_game_over_hands_back_to_it()
+    {
+        foreach (string name in new[] { "Boot", "InGame", "GameOver" }) Assert.True(SceneLoader.IsRegistered(name), name);
+        SceneLoader.LoadNow("Boot");
+        m_loop.Frame(1 / 60f);
+        Assert.Equal("InGame", SceneLoader.ActiveSceneName);
+        Assert.True(GameObject.Find("Level Geometry") != null);
+
+        SceneLoader.LoadNow("GameOver");
+        Assert.True(GameObject.FindObjectOfType<clGameOver>() != null);
+        for (int i = 0; i < 3 && SceneLoader.ActiveSceneName == "GameOver"; i++) m_loop.Frame(1 / 60f);
+        Assert.Equal("InGame", SceneLoader.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Fly_mode_gives_a_main_camera_at_the_named_viewpoint()
+    {
+        ContentScenes.FlyMode = true;
+        ContentScenes.FlyView = "Bell Tower Top";
+        try
+        {
+            SceneLoader.LoadNow("InGame");
+            m_loop.Frame(1 / 60f);
+            GameObject fly = GameObject.Find(FlyCamera.ObjectName);
+            Assert.True(fly != null && fly.CompareTag("MainCamera"));
+            GameObject view = GameObject.Find("View - Bell Tower Top");
+            Assert.Equal(view.Transform.Position, fly.Transform.Position);
+            Assert.True(Camera.Main == fly.GetComponent<Camera>());
+        }
+        finally { ContentScenes.FlyMode = false; ContentScenes.FlyView = null; }
+    }
+}
