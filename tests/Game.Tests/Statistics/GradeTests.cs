@@ -57,3 +57,40 @@ public class GradeTests
         Assert.Equal(1f, c.A);
     }
 }
+
+/// <summary>The results panel filled from a collector.</summary>
+public class ResultsPanelTests : StatisticsSceneTest
+{
+    private static readonly string[] Children =
+    {
+        "Text - Deaths - Value", "Text - Clear Time - Value", "Text - Candles - Value", "Text - Spiders - Value",
+        "Text - Deaths - Grade", "Text - Candles - Grade", "Text - Clear Time - Grade", "Text - Total - Grade",
+    };
+
+    [Fact]
+    public void PanelShowsValuesAndColouredGrades()
+    {
+        var panel = new GameObject("Results");
+        foreach (string name in Children)
+        {
+            var child = new GameObject(name);
+            child.Transform.SetParent(panel.Transform, false);
+            child.AddComponent<UIText>();
+        }
+        Stats.m_deaths = 3;
+        Stats.m_candles = 10;
+        Stats.m_candlesMax = 10;
+        Stats.m_spiders = 4;
+        Stats.m_spidersMax = 12;
+        Stats.m_playedH = 1;
+        Stats.m_playedM = 40;
+        Stats.m_playedS = 5.5f;
+
+        clGrades.AssignGrades(panel.Transform, Stats);
+
+        string Text(string n) => panel.Transform.Find(n).GetComponent<UIText>().Text;
+        Assert.Equal(new[] { "3", "01:40'05\"", "10/10", "4/12", "B", "S", "B", "A" }, Children.Select(Text).ToArray());
+        Assert.Equal(clGrades.Gold, panel.Transform.Find("Text - Candles - Grade").GetComponent<UIText>().Color);
+        Assert.Equal(clGrades.GetGradeColor(5), panel.Transform.Find("Text - Total - Grade").GetComponent<UIText>().Color);
+    }
+}

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Candlewake.Platform;
 
 namespace Candlewake.Game;
@@ -60,4 +61,60 @@ public static class clGrades
     /// <summary>Gold for S, otherwise the blend from red (F) to green (A).</summary>
     public static Color GetGradeColor(int grade) =>
         grade == GradeS ? Gold : Color.Lerp(Red, Green, grade / 5f);
+
+    public static void SetGradeColor(UIText text, int grade)
+    {
+        if (text != null) text.Color = GetGradeColor(grade);
+    }
+
+    /// <summary>
+    /// Fills the results panel's texts (children found by name) with the values and grades of
+    /// the collector's counters, read once.
+    /// </summary>
+    public static void AssignGrades(Transform results, clStatisticsCollector stats)
+    {
+        if (results == null || stats == null) return;
+        int deaths = stats.GetDeaths();
+        int candles = stats.GetCandles();
+        int candlesMax = stats.GetCandlesMax();
+        int spiders = stats.GetSpiders();
+        int spidersMax = stats.GetSpidersMax();
+        int seconds = stats.GetTimeS();
+
+        SetText(results, "Text - Deaths - Value", deaths.ToString(CultureInfo.InvariantCulture));
+        SetText(results, "Text - Clear Time - Value", stats.GetTimeString());
+        SetText(results, "Text - Candles - Value", Fraction(candles, candlesMax));
+        SetText(results, "Text - Spiders - Value", Fraction(spiders, spidersMax));
+
+        int deathsGrade = ForDeaths(deaths);
+        int candlesGrade = ForCandles(candles, candlesMax);
+        int timeGrade = ForClearTime(seconds);
+        SetGrade(results, "Text - Deaths - Grade", deathsGrade);
+        SetGrade(results, "Text - Candles - Grade", candlesGrade);
+        SetGrade(results, "Text - Clear Time - Grade", timeGrade);
+        SetGrade(results, "Text - Total - Grade", ForTotal(deathsGrade + candlesGrade + timeGrade));
+    }
+
+    private static string Fraction(int n, int max) =>
+        n.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+
+    private static UIText TextAt(Transform results, string child)
+    {
+        Transform t = results.Find(child);
+        return t == null ? null : t.GetComponent<UIText>();
+    }
+
+    private static void SetText(Transform results, string child, string value)
+    {
+        UIText text = TextAt(results, child);
+        if (text != null) text.Text = value;
+    }
+
+    private static void SetGrade(Transform results, string child, int grade)
+    {
+        UIText text = TextAt(results, child);
+        if (text == null) return;
+        text.Text = GetGrade(grade);
+        SetGradeColor(text, grade);
+    }
 }
