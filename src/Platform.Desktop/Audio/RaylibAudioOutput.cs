@@ -9,16 +9,13 @@ namespace Candlewake.Platform.Desktop;
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioSink, IDisposable
 {
-    private const int ChunkFrames = 2048;              // one device buffer (about 46 ms)
-    private const int RingFrames = 16384;
-    private const int MaxBacklogFrames = ChunkFrames * 4; // older audio is dropped past this, keeping latency bounded
+    private const int ChunkFrames = 2048;   // one device buffer (about 46 ms)
 
-    private readonly short[] m_ring = new short[RingFrames * 2];
+    private readonly AudioRing m_ring = new(16384, ChunkFrames * 4);
     private readonly short[] m_chunk = new short[ChunkFrames * 2];
     private AudioStream m_stream;
-    private int m_read, m_count;
     private bool m_open;
-    private long m_buffersFed, m_paddedFrames, m_droppedFrames;
+    private long m_buffersFed, m_silentBuffers;
 
     private RaylibAudioOutput() { }
 
@@ -51,21 +48,7 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
 
     public void Write(float[] stereo, int frames)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            if (m_count == RingFrames) { m_read = (m_read + 1) % RingFrames; m_count--; }
-            int w = (m_read + m_count) % RingFrames;
-            m_ring[2 * w] = ToShort(stereo[2 * i]);
-            m_ring[2 * w + 1] = ToShort(stereo[2 * i + 1]);
-            m_count++;
-        }
-        if (m_count > MaxBacklogFrames)
-        {
-            int drop = m_count - MaxBacklogFrames;
-            m_droppedFrames += drop;
-            m_read = (m_read + drop) % RingFrames;
-            m_count -= drop;
-        }
+        m_ring.Write(stereo, frames);
         Pump();
     }
 
@@ -79,34 +62,21 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
         if (!m_open) return;
         while (Raylib.IsAudioStreamProcessed(m_stream))
         {
-            if (m_count >= ChunkFrames)
-            {
-                for (int i = 0; i < ChunkFrames; i++)
-                {
-                    int r = (m_read + i) % RingFrames;
-                    m_chunk[2 * i] = m_ring[2 * r];
-                    m_chunk[2 * i + 1] = m_ring[2 * r + 1];
-                }
-                m_read = (m_read + ChunkFrames) % RingFrames;
-                m_count -= ChunkFrames;
-            }
-            else
+            if (!m_ring.TryRead(m_chunk, ChunkFrames))
             {
                 Array.Clear(m_chunk);
-                m_paddedFrames += ChunkFrames;
+                m_silentBuffers++;
             }
             m_buffersFed++;
             fixed (short* p = m_chunk) Raylib.UpdateAudioStream(m_stream, p, ChunkFrames);
         }
     }
 
-    private static short ToShort(float v) => (short)(Math.Clamp(v, -1f, 1f) * 32767f);
-
     public void Dispose()
     {
         if (!m_open) return;
         m_open = false;
-        Log.Line($"Audio: {m_buffersFed} buffers played, {m_paddedFrames} frames of silence while waiting for the mixer, {m_droppedFrames} frames dropped.");
+        Log.Line($"Audio: {m_buffersFed} buffers played, {m_silentBuffers} of them silence while waiting for the mixer, {m_ring.DroppedFrames} frames dropped.");
         if (ReferenceEquals(AudioMixer.Shared.Sink, this)) AudioMixer.Shared.Sink = null;
         Raylib.StopAudioStream(m_stream);
         Raylib.UnloadAudioStream(m_stream);
