@@ -31,7 +31,7 @@ public sealed class InGameIntegrityTests : InGameTest
     public void Placed_names_are_unique_in_the_scene()
     {
         var counts = new Dictionary<string, int>();
-        foreach (GameObject go in GameObject.FindObjectsOfType<Transform>().Select(t => t.GameObject))
+        foreach (GameObject go in Scene.Active.AllObjects)   // inactive ones included
             counts[go.Name] = counts.GetValueOrDefault(go.Name) + 1;
         foreach (string name in Level.Objects.Keys) Assert.True(counts[name] == 1, $"\"{name}\" appears {counts[name]} times");
     }

@@ -31,6 +31,11 @@ public sealed class InGameWalkTests : InGameTest
         return spots.Take(perPlan).ToList();
     }
 
+    /// <summary>No placed prop (crate, bed, item) stands where the capsule would land.</summary>
+    private static bool Clear(Vector3 floor)
+        => Physics.OverlapSphere(floor + new Vector3(0, 0.5f, 0), 0.4f).Length == 0
+        && Physics.OverlapSphere(floor + new Vector3(0, 1.3f, 0), 0.4f).Length == 0;
+
     [Fact]
     public void A_capsule_dropped_on_every_floor_comes_to_rest_on_it()
     {
@@ -39,7 +44,7 @@ public sealed class InGameWalkTests : InGameTest
         {
             int before = drops.Count;
             foreach (Vector3 spot in OpenFloorSpots(plan, 6))
-                drops.Add((Capsule("Drop " + drops.Count, spot + new Vector3(0, 0.4f, 0)), _ => plan.Origin.Y, $"{plan.Group} at {spot}"));
+                if (Clear(spot)) drops.Add((Capsule("Drop " + drops.Count, spot + new Vector3(0, 0.4f, 0)), _ => plan.Origin.Y, $"{plan.Group} at {spot}"));
             Assert.True(drops.Count > before, $"{plan.Group} has no open floor to stand on");
         }
         TerrainPlan ground = Level.Source.Terrains.Single();

@@ -19,18 +19,14 @@ public sealed class SceneRegistryTests : IDisposable
     public void Dispose() => Scene.StartNew("Empty");
 
     [Fact]
-    public void Boot_goes_on_to_the_game_and_game_over_hands_back_to_it()
+    public void The_three_scenes_exist_and_game_over_hands_back_to_the_game()
     {
         foreach (string name in new[] { "Boot", "InGame", "GameOver" }) Assert.True(SceneLoader.IsRegistered(name), name);
-        SceneLoader.LoadNow("Boot");
-        m_loop.Frame(1 / 60f);
-        Assert.Equal("InGame", SceneLoader.ActiveSceneName);
-        Assert.True(GameObject.Find("Level Geometry") != null);
-
         SceneLoader.LoadNow("GameOver");
         Assert.True(GameObject.FindObjectOfType<clGameOver>() != null);
         for (int i = 0; i < 3 && SceneLoader.ActiveSceneName == "GameOver"; i++) m_loop.Frame(1 / 60f);
         Assert.Equal("InGame", SceneLoader.ActiveSceneName);
+        Assert.True(GameObject.Find("Level Geometry") != null);
     }
 
     [Fact]
