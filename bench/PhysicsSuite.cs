@@ -52,11 +52,15 @@ public static class PhysicsSuite
             if (round % 2 == 0) directMs = Math.Min(directMs, RunDirect(Steps, out directBytes));
         }
         report.Compare("physics.step_ms", engineMs, directMs, "ms");
+        // The same world with 100 room-sized trigger volumes lying on the floor tiles and pillars.
+        double withTriggers = double.MaxValue;
+        for (int round = 0; round < 3; round++) withTriggers = Math.Min(withTriggers, RunEngine(Steps, out _, triggers: 100));
+        report.Figure("physics.step_ms.with_100_triggers", withTriggers, "ms");
         // Jitter allocates a little itself while contacts come and go; the baseline shows how much.
         report.Compare("physics.step_alloc_bytes", bytesPerStep, directBytes, "B");
     }
 
-    private static double RunEngine(int steps, out double bytesPerStep)
+    private static double RunEngine(int steps, out double bytesPerStep, int triggers = 0)
     {
         Scene scene = Scene.StartNew("PhysicsBench");
         Platform.Physics.SolverIterations = 6;
@@ -73,6 +77,14 @@ public static class PhysicsSuite
             if (sphere) go.AddComponent<SphereCollider>().Radius = 0.3f;
             else go.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
             go.AddComponent<Rigidbody>().Mass = 2f;
+        }
+        for (int i = 0; i < triggers; i++)
+        {
+            var go = new GameObject("Volume");
+            go.Transform.Position = new Vector3((i % 10) * 2f - 9f, 1f, (i / 10) * 2f - 9f);
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2.5f, 2f, 2.5f);
+            box.IsTrigger = true;
         }
         PhysicsWorld world = PhysicsWorld.Of(scene);
         world.SyncNow();

@@ -25,6 +25,7 @@ public abstract partial class Collider : Behaviour
     [NotCopied] internal int m_triggerIndex = -1;
     [NotCopied] internal bool m_needsAttach;
     [NotCopied] internal int m_placedStep;            // step before which this collider last moved
+    [NotCopied] internal bool m_everMoved;            // moved or resized since it first joined the world
     [NotCopied] internal Vector3 m_placedLocal = new(float.NaN);
     [NotCopied] internal Quaternion m_placedRotation;
     [NotCopied] private Action<Transform> m_onMoved;

@@ -17,7 +17,6 @@ internal sealed class EventQueue
 
     private readonly List<Pending> m_first = new();
     private readonly List<Pending> m_exits = new();
-    private readonly List<Action> m_afterDispatch = new();
 
     public void Clear() { m_first.Clear(); m_exits.Clear(); }
 

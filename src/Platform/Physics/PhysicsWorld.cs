@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
 {
     internal readonly World m_world;
     private readonly List<Rigidbody> m_bodies = new();
+    private readonly List<Collider> m_movedStatics = new();
     internal readonly List<Collider> m_triggers = new();
     private readonly List<Collider> m_dirtyColliders = new();
     private readonly List<Rigidbody> m_movedBodies = new();
@@ -33,8 +34,11 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
     /// <summary>Physics steps taken so far (also stamps pair bookkeeping).</summary>
     public int StepIndex { get; private set; }
 
+    private readonly Predicate<Collider> m_movedBeforeThisStep;
+
     public PhysicsWorld()
     {
+        m_movedBeforeThisStep = c => c.m_placedStep <= StepIndex;
         m_world = new World();
         m_world.SubstepCount = 1;
         m_world.Gravity = Physics.Gravity.ToJ();
@@ -68,6 +72,18 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
 
     public int BodyCount => m_bodies.Count;
 
+    internal List<Rigidbody> Bodies => m_bodies;
+
+    /// <summary>Bodiless colliders moved or resized lately (the trigger pass looks around them).</summary>
+    internal List<Collider> MovedStatics => m_movedStatics;
+
+    private void NoteMoved(Collider c)
+    {
+        if (c.m_placedStep == StepIndex + 1) return;
+        c.m_placedStep = StepIndex + 1;
+        if (c.m_body is null) m_movedStatics.Add(c);
+    }
+
     // ---------- stepping ----------
 
     public override void Simulate(float step)
@@ -91,6 +107,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         m_triggerReporter.Collect(m_events, StepIndex);
         m_contacts.Collect(m_events, StepIndex);
         m_events.Dispatch();
+        m_movedStatics.RemoveAll(m_movedBeforeThisStep);
         StepCloths(step);
     }
 
@@ -264,7 +281,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
 
     internal void OnTriggerFlagChanged(Collider c)
     {
-        c.m_placedStep = StepIndex + 1;   // static pairs get looked at afresh
+        NoteMoved(c);   // static pairs get looked at afresh
         if (c.m_isTriggerFlag) AddTrigger(c); else RemoveTrigger(c);
         if (c.m_body != null) { c.m_body.m_triggerCount += c.m_isTriggerFlag ? 1 : -1; RefreshSleep(c.m_body); }
         m_contacts.Forget(c);
@@ -415,7 +432,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         if (c.IsMesh)
         {
             // A moved or rescaled mesh: rebuild when the scale changed, else just move its body.
-            if (c.Transform.LossyScale != c.m_fittedScale) { Detach(c); Attach(c, null); }
+            if (c.Transform.LossyScale != c.m_fittedScale) { Detach(c); Attach(c, null); c.m_everMoved = true; }
             else PlaceStaticBody(c);
             return;
         }
@@ -438,7 +455,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         }
         c.m_host = host;
         c.m_body = rb;
-        c.m_placedStep = StepIndex + 1;
+        NoteMoved(c);
         if (c.IsMesh)
         {
             c.BuildMeshShapes(c.m_shapes, t.LossyScale);
@@ -501,9 +518,11 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         Vector3 p = t.Position;
         Quaternion q = t.Rotation;
         JBody host = c.m_ownStatic;
+        if (host.Position.ToV() == p && host.Orientation.ToQ() == q) return;
         if (host.Position.ToV() != p) host.Position = p.ToJ();
         if (host.Orientation.ToQ() != q) host.Orientation = q.ToJ();
-        c.m_placedStep = StepIndex + 1;
+        NoteMoved(c);
+        c.m_everMoved = true;
     }
 
     private void Place(Collider c)
@@ -515,6 +534,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         {
             // It moved off its host's origin: it needs the placed form of the shape.
             Rigidbody rb = c.m_body;
+            c.m_everMoved = true;
             Detach(c);
             Attach(c, rb);
             return;
@@ -523,7 +543,8 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         {
             m_world.DynamicTree.Update(shape);
             if (c.m_body != null) RefreshMass(c.m_body);
-            c.m_placedStep = StepIndex + 1;
+            NoteMoved(c);
+            c.m_everMoved = true;
         }
     }
 
@@ -582,7 +603,8 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         if (ignore) m_ignored.Add(a, b); else m_ignored.Remove(a, b);
         if (!ignore)
         {
-            a.m_placedStep = b.m_placedStep = StepIndex + 1;
+            NoteMoved(a);
+            NoteMoved(b);
             return;
         }
         for (int i = 0; i < a.m_shapes.Count; i++)

@@ -8,6 +8,8 @@ namespace Candlewake.Platform;
 /// <summary>
 /// Finds trigger overlaps with its own pass over the world's tree each step, so a trigger meets
 /// anything, body or no body, awake or asleep. Gives enter, stay every step, and exit.
+/// Only what moves is looked at: triggers that moved search the tree, and so does every other
+/// collider that moved, for the still triggers around it; two still colliders keep their state.
 /// </summary>
 internal sealed class TriggerReporter
 {
@@ -19,34 +21,63 @@ internal sealed class TriggerReporter
         public void Add(in IDynamicTreeProxy item) => Items.Add(item);
     }
 
+    private const Hook TriggerHooks = Hook.TriggerEnter | Hook.TriggerStay | Hook.TriggerExit;
     private readonly PhysicsWorld m_owner;
     private readonly PairTable<Pair> m_pairs = new();
     private readonly List<IDynamicTreeProxy> m_candidates = new();
 
     public TriggerReporter(PhysicsWorld owner) { m_owner = owner; }
 
+    /// <summary>Has not moved since the last pass: a bodiless collider left in place, or one on a sleeping body.</summary>
+    private static bool Still(Collider c, int step)
+    {
+        Rigidbody rb = c.m_body;
+        return rb is null ? c.m_placedStep < step : !rb.Awake;
+    }
+
     public void Collect(EventQueue events, int step)
     {
-        List<Collider> triggers = m_owner.m_triggers;
-        DynamicTree tree = m_owner.m_world.DynamicTree;
-        for (int t = 0; t < triggers.Count; t++)
+        if (m_owner.m_triggers.Count > 0)
         {
-            Collider trigger = triggers[t];
-            if (trigger.m_host == null) continue;
-            for (int s = 0; s < trigger.m_shapes.Count; s++)
+            // Moving triggers against everything.
+            List<Collider> triggers = m_owner.m_triggers;
+            for (int t = 0; t < triggers.Count; t++)
             {
-                RigidBodyShape shape = trigger.m_shapes[s];
-                JBoundingBox box = shape.WorldBoundingBox;
-                m_candidates.Clear();
-                var sink = new ListSink { Items = m_candidates };
-                tree.Query(ref sink, in box);
-                for (int k = 0; k < m_candidates.Count; k++) Consider(trigger, shape, m_candidates[k], step);
+                Collider trigger = triggers[t];
+                if (trigger.m_host == null || Still(trigger, step)) continue;
+                for (int s = 0; s < trigger.m_shapes.Count; s++)
+                {
+                    RigidBodyShape shape = trigger.m_shapes[s];
+                    Gather(shape);
+                    for (int k = 0; k < m_candidates.Count; k++)
+                    {
+                        if (m_candidates[k] is not RigidBodyShape otherShape) continue;
+                        Collider other = ShapeOwner.Of(otherShape);
+                        if (other is null || other.m_host == null) continue;
+                        Consider(trigger, shape, other, otherShape, step);
+                    }
+                }
+            }
+            // Moving solid colliders against the still triggers around them.
+            List<Rigidbody> bodies = m_owner.Bodies;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                Rigidbody rb = bodies[i];
+                if (!rb.Awake) continue;
+                for (int c = 0; c < rb.m_colliders.Count; c++) SeekStillTriggers(rb.m_colliders[c], step);
+            }
+            List<Collider> moved = m_owner.MovedStatics;
+            for (int i = 0; i < moved.Count; i++)
+            {
+                Collider c = moved[i];
+                if (c.m_world == m_owner && c.m_host != null && c.m_placedStep >= step) SeekStillTriggers(c, step);
             }
         }
 
         foreach (KeyValuePair<long, Pair> kv in m_pairs.Pairs)
         {
             Pair pair = kv.Value;
+            if (pair.Stamp != step && Still(pair.A, step) && Still(pair.B, step)) pair.Stamp = step;   // nothing moved: still touching
             if (pair.Stamp == step)
             {
                 Hook hook = pair.Entered ? Hook.TriggerStay : Hook.TriggerEnter;
@@ -64,31 +95,47 @@ internal sealed class TriggerReporter
         m_pairs.ReleaseMarked();
     }
 
-    private void Consider(Collider trigger, RigidBodyShape shape, IDynamicTreeProxy proxy, int step)
+    private void Gather(RigidBodyShape shape)
     {
-        if (proxy is not RigidBodyShape otherShape || ReferenceEquals(otherShape, shape)) return;
-        Collider other = ShapeOwner.Of(proxy);
-        if (other is null || ReferenceEquals(other, trigger) || other.m_host == null) return;
-        if (ReferenceEquals(other.m_host, trigger.m_host)) return;     // parts of one body never trigger each other
+        JBoundingBox box = shape.WorldBoundingBox;
+        m_candidates.Clear();
+        var sink = new ListSink { Items = m_candidates };
+        m_owner.m_world.DynamicTree.Query(ref sink, in box);
+    }
+
+    private void SeekStillTriggers(Collider mover, int step)
+    {
+        if (mover.m_isTriggerFlag || mover.m_host == null) return;   // moving triggers searched already
+        for (int s = 0; s < mover.m_shapes.Count; s++)
+        {
+            RigidBodyShape shape = mover.m_shapes[s];
+            Gather(shape);
+            for (int k = 0; k < m_candidates.Count; k++)
+            {
+                if (m_candidates[k] is not RigidBodyShape triggerShape) continue;
+                Collider trigger = ShapeOwner.Of(triggerShape);
+                if (trigger is null || !trigger.m_isTriggerFlag || trigger.m_host == null || !Still(trigger, step)) continue;
+                Consider(trigger, triggerShape, mover, shape, step);
+            }
+        }
+    }
+
+    private void Consider(Collider trigger, RigidBodyShape shape, Collider other, RigidBodyShape otherShape, int step)
+    {
+        if (ReferenceEquals(otherShape, shape) || ReferenceEquals(other, trigger)) return;
+        if (Still(trigger, step) && Still(other, step)) return;          // the walk over the pairs carries these
+        if (ReferenceEquals(other.m_host, trigger.m_host)) return;      // parts of one body never trigger each other
+        // Level pieces that have never moved (walls, floors, volumes) do not trigger one another.
+        if (trigger.m_body is null && other.m_body is null && !trigger.m_everMoved && !other.m_everMoved) return;
         long key = IgnoredPairs.Key(trigger, other);
         bool known = m_pairs.TryGet(key, out Pair pair);
-        if (known && pair.Stamp == step) return;                      // already found this step (trigger meets trigger, or a mesh)
+        if (known && pair.Stamp == step) return;                        // found already (trigger meets trigger, or a mesh)
         if (m_owner.m_ignored.Count > 0 && m_owner.m_ignored.Contains(trigger, other)) return;
-
-        // Two static colliders that have not moved keep whatever they had.
-        bool overlap;
-        if (trigger.m_body is null && other.m_body is null && trigger.m_placedStep < step && other.m_placedStep < step && known)
-            overlap = true;
-        else if (trigger.m_body is null && other.m_body is null && trigger.m_placedStep < step && other.m_placedStep < step && !known)
-            return;
-        else
-        {
-            var ha = trigger.m_host; var hb = other.m_host;
-            JQuaternion qa = ha.Orientation, qb = hb.Orientation;
-            JVector pa = ha.Position, pb = hb.Position;
-            overlap = NarrowPhase.Overlap(shape, otherShape, qa, qb, pa, pb);
-        }
-        if (!overlap) return;
+        if (!known && ((trigger.ListenedHooks | other.ListenedHooks) & TriggerHooks) == 0) return;   // nobody would hear it
+        var ha = trigger.m_host; var hb = other.m_host;
+        JQuaternion qa = ha.Orientation, qb = hb.Orientation;
+        JVector pa = ha.Position, pb = hb.Position;
+        if (!NarrowPhase.Overlap(shape, otherShape, qa, qb, pa, pb)) return;
         if (!known) pair = m_pairs.Add(key, trigger, other);
         pair.Stamp = step;
     }

@@ -53,9 +53,14 @@ public sealed class TriggerTests : PhysicsTest
     {
         Volume("Volume", Vector3.Zero);
         var staying = new GameObject("Staying");
+        staying.Transform.Position = new Vector3(5f, 0f, 0f);
         staying.AddComponent<SphereCollider>().Radius = 0.2f;
         var leaving = new GameObject("Leaving");
+        leaving.Transform.Position = new Vector3(-5f, 0f, 0f);
         leaving.AddComponent<SphereCollider>().Radius = 0.2f;
+        Steps(1);
+        staying.Transform.Position = Vector3.Zero;     // both walk in
+        leaving.Transform.Position = Vector3.Zero;
         Steps(3);
         ContactRecorder.Clear();
         leaving.Transform.Position = new Vector3(10f, 0f, 0f);
@@ -101,13 +106,19 @@ public sealed class TriggerTests : PhysicsTest
         Assert.Equal(10, ContactRecorder.Journal.Count(j => j == "sensor.tstay:Volume"));
     }
 
-    /// <summary>Two colliders that never move: one becomes a trigger, then the pair is ignored and let go again.</summary>
+    /// <summary>
+    /// A collider that was moved in and then stands still: the volume becomes a trigger, then the
+    /// pair is ignored and let go again. A wall that never moved does not count.
+    /// </summary>
     [Fact]
     public void StaticPairsFollowFlagAndIgnoreChanges()
     {
         BoxCollider volume = StaticBox("Volume", Vector3.Zero, new Vector3(2f));
         volume.GameObject.AddComponent<ContactRecorder>().Label = "vol";
-        BoxCollider post = StaticBox("Post", new Vector3(0.5f, 0f, 0f), new Vector3(0.2f));
+        StaticBox("Wall", new Vector3(-0.5f, 0f, 0f), new Vector3(0.2f));
+        BoxCollider post = StaticBox("Post", new Vector3(20f, 0f, 0f), new Vector3(0.2f));
+        Steps(1);
+        post.Transform.Position = new Vector3(0.5f, 0f, 0f);
         Steps(5);
         Assert.Empty(ContactRecorder.Journal);
         volume.IsTrigger = true;
@@ -120,5 +131,22 @@ public sealed class TriggerTests : PhysicsTest
         Platform.Physics.IgnoreCollision(volume, post, false);
         Steps(1);
         Assert.Equal(new[] { "vol.tenter:Post" }, ContactRecorder.Journal);
+    }
+
+    /// <summary>A crate falls into a volume on the floor and goes to sleep there: the stays go on every step.</summary>
+    [Fact]
+    public void SleepingBodyInAStillTriggerKeepsStaying()
+    {
+        Floor();
+        Volume("Volume", new Vector3(0f, 1f, 0f));
+        Rigidbody crate = DynamicBox("Crate", new Vector3(0f, 1.5f, 0f), new Vector3(0.5f));
+        Steps(200);
+        Assert.True(crate.IsSleeping);
+        ContactRecorder.Clear();
+        Steps(10);
+        Assert.Equal(10, ContactRecorder.Journal.Count(j => j == "vol.tstay:Crate"));
+        crate.Transform.Position = new Vector3(0f, 6f, 0f);
+        Steps(1);
+        Assert.Equal("vol.texit:Crate", ContactRecorder.Journal[^1]);
     }
 }
