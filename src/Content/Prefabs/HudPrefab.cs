@@ -71,7 +71,7 @@ public static class HudPrefab
         return c;
     }
 
-    public const string WarpPointPrefix = "Warp Point ";
+    public const string WarpPointPrefix = "Warp Point - ";
     public const string PlayerStartName = "Player Start";
     public const string StartUpName = "Temporary Start-Up";
 
@@ -92,6 +92,8 @@ public static class HudPrefab
         }
         c.m_warpPoints = warps.ToArray();
 
+
+        TriggerVolumes.ConnectIndoorsOutdoorsVolumes(scene, c.GameObject);
 
         var startUp = new GameObject(StartUpName);
         clTemporaryStartUp handOver = startUp.AddComponent<clTemporaryStartUp>();
