@@ -72,17 +72,20 @@ public static class HudPrefab
     }
 
     public const string WarpPointPrefix = "Warp Point - ";
-    public const string PlayerStartName = "Player Start";
-    public const string StartUpName = "Temporary Start-Up";
 
-    /// <summary>
-    /// What the controller needs from the rest of the scene: the frame-rate meter, the warp points and
-    /// indoors volumes of the level, and (until the opening walk exists) the start-up hand-over.
-    /// </summary>
+    /// <summary>What the controller needs from the rest of the scene: the frame-rate meter, the warp points and the indoors and outdoors volumes of the level.</summary>
+    /// <summary>The frame-rate meter and the room manager live with the quality manager, built after the HUD.</summary>
+    public static void ConnectQualityRig(Scene scene, clQualityManager quality)
+    {
+        GameObject controller = scene.FindAnyByName(ControllerName);
+        if (controller == null || quality == null) return;
+        clGameController c = controller.GetComponent<clGameController>();
+        c.m_fpsCounter = quality.GetComponent<scriptFSPCounter>();
+        c.m_roomManager = quality.GetComponent<clRoomManager>();
+    }
+
     public static void ConnectToTheLevel(Scene scene, clGameController c)
     {
-        c.m_fpsCounter = new GameObject("FPS Counter").AddComponent<scriptFSPCounter>();
-
         var warps = new List<Transform>();
         for (int i = 0; ; i++)
         {
@@ -92,14 +95,7 @@ public static class HudPrefab
         }
         c.m_warpPoints = warps.ToArray();
 
-
         TriggerVolumes.ConnectIndoorsOutdoorsVolumes(scene, c.GameObject);
-
-        var startUp = new GameObject(StartUpName);
-        clTemporaryStartUp handOver = startUp.AddComponent<clTemporaryStartUp>();
-        GameObject start = scene.FindAnyByName(PlayerStartName);
-        if (start != null) handOver.m_startPoint = start.Transform;
-        c.m_storyMachineBeginning = startUp;
     }
 
     private static clTakeSphere FindTakeSphere(GameObject player)

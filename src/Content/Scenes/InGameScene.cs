@@ -1,5 +1,6 @@
 using System.Numerics;
 using Candlewake.Content.Levels;
+using Candlewake.Game;
 using Candlewake.Platform;
 
 namespace Candlewake.Content;
@@ -27,11 +28,13 @@ public static class InGameScene
         BuildSky();
         // 3. The moon (the quality manager fades it underground).
         GameObject moon = BuildMoon();
-        // 4. Game controller and HUD canvas.
-        // 5. The player rig.
+        // 4. The player rig (the free-fly camera takes its place with --fly).
+        GameObject player = ContentScenes.FlyMode ? null : PlayerPrefab.Build(scene, StartPosition, StartYaw);
+        // 5. Game controller and HUD canvas, after the player whose walking and looking its sticks drive.
+        HudPrefab.BuildInGame(scene, player);
         // 6. Items, creatures and story sequences that are built in code rather than placed.
         StatisticsCollectorPrefab.Build();
-        QualityRig.Build(moon.GetComponent<Light>());
+        HudPrefab.ConnectQualityRig(scene, QualityRig.Build(moon.GetComponent<Light>()));
         BuildOpening();
         // 7. Something to look through: the free-fly camera, or a still view until the player exists.
         BuildViewer(level);
@@ -45,7 +48,9 @@ public static class InGameScene
         GameObject player = GameObject.FindWithTag("Player");
         if (player == null) return;
         GameObject debugButton = GameObject.Find("Button - Debug");
-        OpeningPrefab.Build(player.Transform, debugButton);
+        clStoryMachineBeginning story = OpeningPrefab.Build(player.Transform, debugButton);
+        GameObject controller = GameObject.Find(HudPrefab.ControllerName);
+        if (controller != null) controller.GetComponent<clGameController>().m_storyMachineBeginning = story;
     }
 
     public static LevelBuild BuildLevel() => LevelBuild.Build(LevelFiles.Source());

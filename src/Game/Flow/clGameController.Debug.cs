@@ -1,3 +1,4 @@
+using System.Numerics;
 using Candlewake.Platform;
 
 namespace Candlewake.Game;
@@ -33,15 +34,19 @@ public partial class clGameController
         clPlayer player = Player();
         if (player != null && warpPoint >= 0 && warpPoint < m_warpPoints.Length && m_warpPoints[warpPoint] != null)
         {
+            // Warp points mark where the feet stand; the player's origin is the middle of its capsule.
             Transform target = m_warpPoints[warpPoint];
-            player.Transform.Position = target.Position;
+            CapsuleCollider capsule = player.GetComponent<CapsuleCollider>();
+            float feetToOrigin = capsule == null ? 0f : capsule.Height * 0.5f - capsule.Center.Y;
+            player.Transform.Position = target.Position + new Vector3(0f, feetToOrigin, 0f);
         }
         if (m_takeSphere != null) m_takeSphere.ClearList();
         bool overworld = warpPoint is 0 or 1 or 5 or 6 or 7;
         clObjectEnablerDisabler sectorSwitch = overworld ? m_gotoOverworld : m_gotoUnderground;
         if (sectorSwitch != null) sectorSwitch.EnableDisable();
-        if (m_storyMachineBeginning != null) m_storyMachineBeginning.SendMessage("RunFast");
-        if (m_roomManager != null) m_roomManager.SendMessage("ProcessAll");
+        if (m_storyMachineBeginning != null) m_storyMachineBeginning.RunFast();
+        clRoomManager rooms = m_roomManager != null ? m_roomManager : clRoomManager.GetInstance();
+        if (rooms != null) rooms.ProcessAll();
     }
 
     /// <summary>Hides or shows the whole HUD (joysticks and buttons go see-through, so they still work).</summary>

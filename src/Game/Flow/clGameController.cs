@@ -62,8 +62,8 @@ public partial class clGameController : Behaviour
     public clObjectEnablerDisabler m_gotoUnderground;
     public clObjectEnablerDisabler m_gotoOverworld;
     /// <summary>The opening sequence; the game is on once it has removed itself.</summary>
-    public GameObject m_storyMachineBeginning;
-    public GameObject m_roomManager;
+    public clStoryMachineBeginning m_storyMachineBeginning;
+    public clRoomManager m_roomManager;
     public GameObject m_buttonDebug;
     public GameObject[] m_toggleGUIObjects = Array.Empty<GameObject>();
     public GameObject m_storyMachineOrder;

@@ -1,0 +1,113 @@
+using Candlewake.Content;
+using Candlewake.Game;
+using Candlewake.Platform;
+
+namespace Candlewake.Tests.Flow;
+
+/// <summary>
+/// The real InGame scene, headless, started from the title's Start button: captions, the road
+/// thought and the indoors and outdoors state on the way in, and the controls handed over.
+/// </summary>
+public sealed class InGameFlowTests : IDisposable
+{
+    private readonly GameLoop m_loop = new();
+    private readonly SettingsStore m_previousStore = SettingsStore.Shared;
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "candlewake-flow-" + Guid.NewGuid().ToString("N"));
+
+    public InGameFlowTests()
+    {
+        // A machine that has been benchmarked before: the title waits for Start.
+        SettingsStore.Shared = new SettingsStore(Path.Combine(m_folder, "settings.json"));
+        SettingsStore.Shared.SetInt(clBootManager.sm_settingsKeyBenchmarkDone, 1);
+        SceneLoader.ClearPending();
+        ContentScenes.RegisterAll();
+        GameRandom.Seed(7);
+        SceneLoader.LoadNow(InGameScene.Name);
+    }
+
+    public void Dispose()
+    {
+        SyntheticInput.Clear();
+        Scene.StartNew("Empty");
+        SettingsStore.Shared = m_previousStore;
+        try { Directory.Delete(m_folder, true); } catch (IOException) { }
+    }
+
+    private void Seconds(float s)
+    {
+        for (int i = 0; i < (int)MathF.Round(s * 60f); i++) m_loop.Frame(1f / 60f);
+    }
+
+    private static string Caption(string key) => "- " + Localization.Shared.Get(key) + " -";
+
+    private void PressStart()
+    {
+        clStoryMachineBeginning story = GameObject.FindObjectOfType<clStoryMachineBeginning>();
+        Assert.True(story != null);
+        story.m_buttonStart.GetComponent<UIButton>().Press();
+    }
+
+    [Fact]
+    public void TitleNamesTheRoadAndKeepsTheControlsOutUntilTheWalkIsOver()
+    {
+        Seconds(1f);
+        clGameController c = clGameController.GetInstance();
+        Assert.True(c.m_storyMachineBeginning != null);
+        Assert.False(c.IsGameOn());
+        Assert.True(c.AreControlsHidden());
+        Assert.Equal(Caption("LOCATION_GATE"), c.m_textLocation.Text);
+        Assert.True(c.m_fpsCounter != null && c.m_roomManager != null);
+        Assert.Equal(8, c.m_warpPoints.Length);
+    }
+
+    [Fact]
+    public void OpeningWalkPassesTheRoadThoughtAndTheGateThenHandsOverTheControls()
+    {
+        Seconds(0.5f);
+        PressStart();
+        clGameController c = clGameController.GetInstance();
+        clPlayer player = clPlayer.GetInstance();
+        bool thoughtShown = false;
+        for (int i = 0; i < 60 * 40 && !c.AreControlsShown(); i++)
+        {
+            m_loop.Frame(1f / 60f);
+            if (c.IsMessageVisible() && c.m_messageBoxText.Text == Localization.Shared.Get("MESSAGE_GATE_OPEN")) thoughtShown = true;
+        }
+        Assert.True(c.AreControlsShown(), "controls not handed over; player at x " + player.Transform.Position.X);
+        Seconds(0.5f);
+        Assert.True(c.IsGameOn());
+        Assert.True(thoughtShown);
+        Assert.True(player.Transform.Position.X < 29f);
+        Assert.Equal(Caption("LOCATION_GROUNDS"), c.m_textLocation.Text);
+        Assert.DoesNotContain(clGameController.RepeatingTriggerName, c.m_savedActions);
+        Assert.True(Scene.Active.FindAnyByName(clGameController.RepeatingTriggerName) == null);
+        Assert.False(c.m_isPlayerIndoors);
+
+        // Then the keyboard walks on: W goes where the player faces, down the path towards the house.
+        float x = player.Transform.Position.X;
+        SyntheticInput.Hold(Key.W);
+        Seconds(1.5f);
+        SyntheticInput.Lift(Key.W);
+        Assert.True(player.Transform.Position.X < x - 2f);
+    }
+
+    [Fact]
+    public void WarpIntoTheHouseDimsTheSkyAndNamesTheFloor()
+    {
+        Seconds(0.5f);
+        PressStart();
+        clGameController c = clGameController.GetInstance();
+        for (int i = 0; i < 60 * 40 && !c.AreControlsShown(); i++) m_loop.Frame(1f / 60f);
+
+        c.OnPressedDEBUGWarp(1);
+        Seconds(4f);
+        Assert.True(c.m_isPlayerIndoors);
+        Assert.Equal(Caption("LOCATION_HOUSE"), c.m_textLocation.Text);
+        Assert.Equal(0.2f, RenderSkybox.Material.GetFloat(Material.ExposureName), 3);
+
+        c.OnPressedDEBUGWarp(0);
+        Seconds(0.5f);
+        Assert.False(c.m_isPlayerIndoors);
+        Assert.Equal(Caption("LOCATION_GATE"), c.m_textLocation.Text);
+    }
+}
