@@ -95,7 +95,7 @@ public sealed class AudioSource : Behaviour
     {
         if (m_destroyed || !IsActiveAndEnabled) return false;
         Scene scene = GameObject.Scene;
-        if (scene == null || scene.IsUnloading) return false;
+        if (scene == null || !scene.IsLive || scene.IsUnloading) return false;
         scene.GetModule<AudioModule>();   // the module advances the mixer every frame
         return true;
     }

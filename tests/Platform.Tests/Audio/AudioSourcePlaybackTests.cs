@@ -145,6 +145,24 @@ public sealed class AudioSourcePlaybackTests : AudioTestBase
     }
 
     [Fact]
+    public void Copy_OfAPlayingTemplate_KeepsSettingsButPlaysOnItsOwn()
+    {
+        AudioSource template = Source(Constant(1f));
+        template.Volume = 0.4f;
+        template.Pitch = 1.2f;
+        template.Loop = true;
+        template.SpatialBlend = 1f;
+        template.Play();
+        AudioSource copy = GameObject.Instantiate(template.GameObject).GetComponent<AudioSource>();
+        Assert.Same(template.Clip, copy.Clip);
+        Assert.Equal((0.4f, 1.2f, true, 1f), (copy.Volume, copy.Pitch, copy.Loop, copy.SpatialBlend));
+        Assert.False(copy.IsPlaying);
+        copy.Play();
+        template.Stop();
+        Assert.True(copy.IsPlaying);
+    }
+
+    [Fact]
     public void SceneUnload_SilencesEverything()
     {
         Source(Constant(5f)).Play();
