@@ -199,7 +199,7 @@ internal static class AmbienceSounds
         float beat = LoopSeconds / 12f;
         for (int i = 0; i < 12; i++)
         {
-            var h = BodySounds.Heartbeat(s);
+            var h = BodySounds.HeartbeatPair(s);
             Dsp.AddAt(b, h, Synth.Frames(i * beat), 0.5f, wrap: true);
         }
         for (int i = 0; i < 2; i++)

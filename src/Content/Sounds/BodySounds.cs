@@ -18,22 +18,36 @@ internal static class BodySounds
         c.Add(SoundFamilies.NoiseAndGrain, 1, true, (s, v) => NoiseAndGrain(s));
     }
 
-    /// <summary>"Lub-dub": two low thumps a quarter second apart, the second shorter and a little higher.</summary>
-    public static float[] Heartbeat(Synth s)
+    /// <summary>
+    /// One beat of the heart: a single low, dull thump, over in a fifth of a second. The fear effect
+    /// plays it with gaps alternating 1 and 1.6 units, which is what pairs the beats into "lub-dub",
+    /// and it waits while the clip still plays, so a longer clip would hold back the fastest beats.
+    /// </summary>
+    public static float[] Heartbeat(Synth s) => HeartThump(s, s.Range(44f, 52f), 1f);
+
+    private static float[] HeartThump(Synth s, float freq, float level)
     {
-        float[] b = Synth.Buffer(0.75f);
-        int lub = Synth.Frames(0.01f), dub = lub + Synth.Frames(s.Range(0.24f, 0.28f));
-        Kit.Thump(b, lub, s.Range(45f, 52f), 0.075f, 1f, s, 0.4f, 140f);
-        Kit.Thump(b, dub, s.Range(58f, 66f), 0.05f, 0.7f, s, 0.4f, 170f);
+        float[] b = Synth.Buffer(0.2f);
+        Kit.Thump(b, Synth.Frames(0.004f), freq, 0.04f, level, s, 0.4f, 140f);
         var lp = Biquad.LowPass(220f, 0.7f);
         for (int i = 0; i < b.Length; i++) b[i] = lp.Process(b[i]);
-        return Dsp.Normalize(b, 0.9f);
+        Dsp.FadeEdges(b, 0.001f, 0.04f);
+        return Dsp.Normalize(b, 0.9f * level);
+    }
+
+    /// <summary>Both heart sounds of one beat, a quarter second apart (for the red sector's walls).</summary>
+    public static float[] HeartbeatPair(Synth s)
+    {
+        float[] b = Synth.Buffer(0.5f);
+        Dsp.AddAt(b, HeartThump(s, 48f, 1f), 0);
+        Dsp.AddAt(b, HeartThump(s, 62f, 0.7f), Synth.Frames(0.26f));
+        return b;
     }
 
     /// <summary>Air through the mouth: breathing in is higher and rises, breathing out is lower and falls away.</summary>
     public static float[] Breath(Synth s, bool inhale)
     {
-        float dur = inhale ? s.Range(0.8f, 1.1f) : s.Range(1.0f, 1.4f);
+        float dur = inhale ? s.Range(0.6f, 0.85f) : s.Range(0.7f, 1.0f);
         float[] b = Synth.Buffer(dur + 0.05f);
         var f1 = Biquad.BandPass(inhale ? s.Range(1300f, 1600f) : s.Range(650f, 800f), 2.2f);
         var f2 = Biquad.BandPass(inhale ? s.Range(2500f, 2900f) : s.Range(1200f, 1450f), 3f);

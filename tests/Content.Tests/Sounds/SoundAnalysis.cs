@@ -26,16 +26,6 @@ public static class SoundAnalysis
         return e;
     }
 
-    /// <summary>Indices of envelope windows that are local maxima above <paramref name="fraction"/> of the loudest.</summary>
-    public static List<int> EnvelopePeaks(float[] env, float fraction)
-    {
-        float max = env.Max();
-        var peaks = new List<int>();
-        for (int i = 1; i < env.Length - 1; i++)
-            if (env[i] >= fraction * max && env[i] >= env[i - 1] && env[i] > env[i + 1]) peaks.Add(i);
-        return peaks;
-    }
-
     /// <summary>Magnitude spectrum averaged over 2048-point Hann-windowed frames; bin i is i * Rate / 2048 Hz.</summary>
     public static double[] Spectrum(float[] s)
     {

@@ -52,13 +52,16 @@ public sealed class SoundCharacterTests
     }
 
     [Fact]
-    public void Heartbeat_IsTwoLowThumps()
+    public void Heartbeat_IsOneLowThumpShorterThanTheFastestBeat()
     {
+        // The fear effect pairs single beats by timing; at its fastest the gap is 1 / 4.5 s and the
+        // beat is skipped while the clip still plays.
         foreach (AudioClip clip in SoundLibrary.GetFamily(SoundFamilies.Heartbeat))
         {
-            List<int> peaks = EnvelopePeaks(Envelope(clip.Samples, 0.025f), 0.3f);
-            Assert.Equal(2, peaks.Count);
-            Assert.InRange((peaks[1] - peaks[0]) * 0.025f, 0.18f, 0.36f);
+            Assert.True(clip.Length < 1f / 4.5f, $"{clip.Name} lasts {clip.Length:0.00} s");
+            float[] env = Envelope(clip.Samples, 0.02f);
+            int top = Array.IndexOf(env, env.Max());
+            Assert.True(top <= 1 && env.Skip(top + 2).All(v => v < 0.6f * env[top]), $"{clip.Name} is not a single thump");
             Assert.True(PowerBelow(clip.Samples, 150) > 0.8, $"{clip.Name} is not low enough");
         }
     }
