@@ -65,7 +65,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Joints whose load went over their break force leave the world and say so.</summary>
+    private readonly List<(Joint joint, float force)> m_broken = new();
+
+    /// <summary>Joints whose load went over their break force leave the world, then say so (callbacks may change the world).</summary>
     private void CheckJoints(float step)
     {
         for (int i = m_joints.Count - 1; i >= 0; i--)
@@ -78,9 +80,11 @@ public sealed partial class PhysicsWorld
             if (force <= j.BreakForce && torque <= j.BreakTorque) continue;
             RemoveJointConstraints(j);
             j.m_world = null;
-            if (j.m_ownBody != null && j.m_ownBody.m_body != null) j.m_ownBody.m_body.SetActivationState(true);
-            j.RaiseBroken(MathF.Max(force, torque));
+            if (j.m_ownBody != null && j.m_ownBody.m_body != null) j.m_ownBody.Wake();
+            m_broken.Add((j, MathF.Max(force, torque)));
         }
+        for (int i = 0; i < m_broken.Count; i++) m_broken[i].joint.RaiseBroken(m_broken[i].force);
+        m_broken.Clear();
     }
 
     /// <summary>A body left the world: its joints wait until both ends are back.</summary>

@@ -118,6 +118,9 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         m_world.Dispose();
     }
 
+    /// <summary>Farther than this in one step (50 m/s) a kinematic body is placed, not moved.</summary>
+    private const float KinematicJump = 1f;
+
     /// <summary>Kinematic bodies get the velocity that carries them onto their transform in one step.</summary>
     private void FollowKinematicBodies(float step)
     {
@@ -142,6 +145,13 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
             {
                 float angle = 2f * MathF.Atan2(sinHalf, delta.W);
                 w = axis / sinHalf * (angle * inv);
+            }
+            if ((target - pos).LengthSquared() > KinematicJump * KinematicJump || w.LengthSquared() * step * step > MathF.PI * MathF.PI / 4f)
+            {
+                // A jump, not a motion (a respawn, a placement): go there without sweeping through things.
+                body.Position = target.ToJ();
+                body.Orientation = targetRot.ToJ();
+                v = w = Vector3.Zero;
             }
             body.Velocity = v.ToJ();
             body.AngularVelocity = w.ToJ();

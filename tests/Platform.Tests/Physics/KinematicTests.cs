@@ -65,4 +65,25 @@ public sealed class KinematicTests : PhysicsTest
         Assert.True(Rotations.Angle(expected, leaf.Rotation) < 0.5f, $"leaf at {leaf.Rotation}");
         Assert.True(ball.Velocity.Length() > 0.1f, $"the leaf should have pushed the ball: {ball.Transform.Position} {ball.Velocity} leaf {leaf.Position}");
     }
+
+    [Fact]
+    public void SwitchingKinematicOffLetsItFallAndAJumpIsNoPush()
+    {
+        Floor();
+        Rigidbody frame = DynamicBox("Frame", new Vector3(0f, 2f, 0f), new Vector3(0.5f));
+        frame.IsKinematic = true;
+        Rigidbody ball = DynamicSphere("Ball", new Vector3(3f, 0.3f, 0f), 0.3f);
+        Steps(20);
+        Assert.Equal(2f, frame.Transform.Position.Y, 4);
+        // Put down right next to the ball in one go: placed there, the ball is not flung.
+        frame.Transform.Position = new Vector3(3.6f, 0.25f, 0f);
+        Steps(5);
+        Assert.True(ball.Velocity.Length() < 1f, $"ball flung at {ball.Velocity}");
+        Assert.Equal(Vector3.Zero, frame.Velocity);
+        frame.Transform.Position = new Vector3(0f, 2f, 0f);
+        Steps(1);
+        frame.IsKinematic = false;
+        Steps(100);
+        Assert.InRange(frame.Transform.Position.Y, 0.2f, 0.3f);
+    }
 }
