@@ -8,7 +8,7 @@ public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(LaunchOptions options, Func<bool> stop = null)
+    public static int Run(LaunchOptions options, Func<bool> stop = null, Action<float> beforeFrame = null)
     {
         Device.IsHeadless = true;
         GameTime.UseSimulatedRealTime(true);
@@ -21,7 +21,9 @@ public static class HeadlessHost
         int ran = 0;
         for (; ran < frames && !Device.QuitRequested; ran++)
         {
+            beforeFrame?.Invoke(FrameTime);
             loop.Frame(FrameTime);
+            ScreenCapture.TakePending(); // no picture without a window
             if (stop != null && stop()) { ran++; break; }
         }
         watch.Stop();

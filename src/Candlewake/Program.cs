@@ -39,6 +39,13 @@ public static class Program
         }
     }
 
+    private static int PlaythroughExit(ScriptedPlaythrough playthrough)
+    {
+        if (playthrough.Succeeded) { Console.WriteLine("playthrough: every stage reached"); return 0; }
+        if (playthrough.Failed == null) Console.WriteLine("playthrough: ran out of frames after stage \"" + playthrough.LastReached + "\"");
+        return 1;
+    }
+
     public static int Run(LaunchOptions options)
     {
         if (options.Seed.HasValue) GameRandom.Seed(options.Seed.Value);
@@ -82,11 +89,26 @@ public static class Program
             }
         }
 
-        if (options.Headless) return HeadlessHost.Run(options);
+        ScriptedPlaythrough playthrough = null;
+        if (options.Playthrough)
+        {
+            // The scripted run starts from the boot scene, like a person, and ends when it is done.
+            options.Scene = BootScene.Name;
+            string shots = options.Screenshot != null ? Path.ChangeExtension(options.Screenshot, null) + "-stages" : null;
+            playthrough = new ScriptedPlaythrough(options.Headless ? null : shots);
+            if (options.Frames <= 0) options.Frames = 60 * 60 * 20;
+        }
+
+        if (options.Headless)
+        {
+            if (playthrough == null) return HeadlessHost.Run(options);
+            HeadlessHost.Run(options, () => playthrough.IsFinished, playthrough.BeforeFrame);
+            return PlaythroughExit(playthrough);
+        }
 
         DesktopUI.RegisterLayers();
         DesktopLayers.Register(() => new StatusOverlayLayer(options.Scene == EngineTestScene.Name));
-        return DesktopHost.Run(new DesktopRunOptions
+        int code = DesktopHost.Run(new DesktopRunOptions
         {
             Width = options.Width,
             Height = options.Height,
@@ -94,6 +116,9 @@ public static class Program
             Scene = options.Scene,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            BeforeFrame = playthrough == null ? null : _ => playthrough.BeforeFrame(GameTime.FrameDeltaTime),
+            Stop = playthrough == null ? null : () => playthrough.IsFinished,
         });
+        return playthrough == null || code != 0 ? code : PlaythroughExit(playthrough);
     }
 }

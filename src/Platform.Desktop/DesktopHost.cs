@@ -87,6 +87,8 @@ public static class DesktopHost
                 world3d?.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);   // the 3D world under the overlays
                 foreach (IDesktopLayer layer in layers) layer.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);
                 if ((last || stop) && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+                string requested = ScreenCapture.TakePending();
+                if (requested != null) SaveScreenshot(requested);
                 Raylib.EndDrawing();
 
                 loop.EndFrame();

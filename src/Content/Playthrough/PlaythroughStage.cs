@@ -1,0 +1,14 @@
+namespace Candlewake.Content;
+
+/// <summary>
+/// One stage of a scripted run: what the script does with the controls while waiting for it,
+/// how it knows the stage was reached, and how long (game seconds) it may take.
+/// </summary>
+public sealed class PlaythroughStage
+{
+    public string Name;
+    public Func<bool> Reached;
+    /// <summary>Called every frame until the stage is reached (may be null).</summary>
+    public Action<PlaythroughDriver> Drive;
+    public float TimeoutS = 30f;
+}

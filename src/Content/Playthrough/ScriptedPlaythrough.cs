@@ -1,0 +1,61 @@
+using Candlewake.Game;
+using Candlewake.Platform;
+
+namespace Candlewake.Content;
+
+/// <summary>
+/// The scripted run from the boot scene onwards, played only through the controls. It survives
+/// scene changes (it lives outside any scene), reports each stage as it is reached, photographs it
+/// when a folder is given, and stops at the first stage it cannot reach in time.
+/// </summary>
+public sealed class ScriptedPlaythrough
+{
+    private readonly List<PlaythroughStage> m_stages;
+    private readonly PlaythroughDriver m_driver = new();
+    private readonly string m_shotFolder;
+    private readonly Action<string> m_report;
+    private int m_index;
+    private float m_stageTimeS;
+
+    public ScriptedPlaythrough(string shotFolder = null, Action<string> report = null)
+    {
+        m_shotFolder = shotFolder;
+        m_report = report ?? (line => Console.WriteLine(line));
+        m_stages = PlaythroughStages.All();
+        if (m_shotFolder != null) Directory.CreateDirectory(m_shotFolder);
+    }
+
+    public IReadOnlyList<PlaythroughStage> Stages => m_stages;
+    public bool IsFinished => m_index >= m_stages.Count || Failed != null;
+    public bool Succeeded => m_index >= m_stages.Count && Failed == null;
+    /// <summary>"could not reach stage NAME ..." once a stage timed out.</summary>
+    public string Failed { get; private set; }
+    public string LastReached { get; private set; } = "";
+
+    /// <summary>Once per frame, before the game's logic runs.</summary>
+    public void BeforeFrame(float frameTime)
+    {
+        if (IsFinished) return;
+        PlaythroughStage stage = m_stages[m_index];
+        if (stage.Reached())
+        {
+            m_driver.LiftAll();
+            LastReached = stage.Name;
+            m_report("stage " + stage.Name);
+            if (m_shotFolder != null) ScreenCapture.Request(Path.Combine(m_shotFolder, $"{m_index + 1:00}-{stage.Name}.png"));
+            m_index++;
+            m_stageTimeS = 0f;
+            return;
+        }
+        m_stageTimeS += frameTime;
+        if (m_stageTimeS > stage.TimeoutS)
+        {
+            m_driver.LiftAll();
+            Failed = $"could not reach stage \"{stage.Name}\" within {stage.TimeoutS:0} s (last reached: \"{LastReached}\", scene \"{SceneLoader.ActiveSceneName}\")";
+            m_report("playthrough: " + Failed);
+            return;
+        }
+        stage.Drive?.Invoke(m_driver);
+        m_driver.Step();
+    }
+}
