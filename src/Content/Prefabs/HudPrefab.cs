@@ -435,19 +435,16 @@ public static class HudPrefab
     }
 
     /// <summary>
-    /// Keys, mouse and pad press the same on-screen buttons and feed the move stick's handlers. A key
-    /// works only while its button is on screen, as a finger could only press it then.
+    /// Keys, mouse and pad press the same on-screen buttons and feed the move stick's handlers; the
+    /// bindings answer only while a control is on screen, as a finger could only press it then.
     /// </summary>
     private static void BindDesktopControls(Scene scene, clGameController c)
     {
         InputBindings bindings = scene.GetModule<InputBindings>();
         bindings.BindMove(c.m_joystick1);
-        VirtualButton action = c.m_button1, jump = c.m_button2;
-        UIButton inventory = c.m_buttonInventory.GetComponent<UIButton>();
-        UIButton settings = c.m_buttonSettings.GetComponent<UIButton>();
-        bindings.BindButton(InputMap.Action, () => { if (c.m_controlsPosition > 0.5f) action.Press(); }, () => action.Release());
-        bindings.BindButton(InputMap.Jump, () => { if (c.m_controlsPosition > 0.5f) jump.Press(); }, () => jump.Release());
-        bindings.BindButton(InputMap.Inventory, () => { if (c.m_inventoryButtonPosition > 0.5f) inventory.Press(); }, () => inventory.Release());
-        bindings.BindButton(InputMap.Settings, () => { if (c.m_settingsButtonPosition > 0.5f) settings.Press(); }, () => settings.Release());
+        bindings.BindButton(InputMap.Action, c.m_button1);
+        bindings.BindButton(InputMap.Jump, c.m_button2);
+        bindings.BindButton(InputMap.Inventory, c.m_buttonInventory.GetComponent<UIButton>());
+        bindings.BindButton(InputMap.Settings, c.m_buttonSettings.GetComponent<UIButton>());
     }
 }

@@ -22,9 +22,8 @@ public partial class clGameController
     public void OnPressedDEBUGGetAllItems()
     {
         PlayButtonPressedSound();
-        // The grant itself belongs to the player's items; reached by name so the button works once it is there.
         clPlayer player = Player();
-        if (player != null) player.SendMessage("GetAllItems");
+        if (player != null) player.GetAllItems();
     }
 
     /// <summary>Moves the player to a warp point and switches the overworld or underground set on.</summary>

@@ -84,4 +84,38 @@ public sealed class ControlsSlideTests : FlowSceneTest
         Assert.Equal(firstY - 225f, Controller.m_inventoryButtons[0].AnchoredPosition.Y, 3);
         Assert.Equal(180f, Controller.m_inventoryDescriptionBox.AnchoredPosition.Y, 3);
     }
+
+    [Fact]
+    public void KeysPressThePanelButtonsOnlyWhileTheyAreOnScreen()
+    {
+        try
+        {
+            Frames(1);
+            SyntheticInput.Hold(Key.Tab);
+            Frames(2);
+            SyntheticInput.Lift(Key.Tab);
+            Frames(2);
+            Assert.False(Controller.m_showInventory);
+
+            Controller.ShowControls(true);
+            Seconds(0.6f);
+            SyntheticInput.Hold(Key.Tab);
+            Frames(2);
+            SyntheticInput.Lift(Key.Tab);
+            Frames(2);
+            Assert.True(Controller.m_showInventory);
+            Assert.False(Controller.m_showControls);
+            Seconds(0.6f);
+
+            SyntheticInput.Hold(Key.Escape);
+            Frames(2);
+            SyntheticInput.Lift(Key.Escape);
+            Frames(2);
+            Assert.False(Controller.m_showSettings);   // the settings button left with the controls
+        }
+        finally
+        {
+            SyntheticInput.Clear();
+        }
+    }
 }
