@@ -186,14 +186,16 @@ public static class PlayerPrefab
 
     private static void BuildTakeSphere(Transform root)
     {
-        Transform take = Child(root, "TakeSphere", new Vector3(0f, 0.5f, 0.9f));
+        // Low and wide enough to reach from the floor in front of the feet up to a high shelf
+        // (0 to 1.7 m), since it does not tilt with the view.
+        Transform take = Child(root, "TakeSphere", new Vector3(0f, -0.15f, 0.85f));
         take.GameObject.Layer = Layers.IgnoreRaycast;
         var sphere = take.GameObject.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
-        sphere.Radius = 0.75f;
+        sphere.Radius = 0.95f;
 
         // Solid, but on the ignore-raycast layer so sight rays pass it; keeps the head out of walls.
-        Transform limiter = Child(take, "Move Limiter Sphere", new Vector3(0f, 0.1f, -0.8f));
+        Transform limiter = Child(take, "Move Limiter Sphere", new Vector3(0f, 0.75f, -0.75f));
         limiter.GameObject.Layer = Layers.IgnoreRaycast;
         limiter.GameObject.AddComponent<SphereCollider>().Radius = 0.3f;
     }

@@ -34,7 +34,7 @@ public abstract class ItemsSceneTest : IDisposable
     }
 
     /// <summary>Where the take sphere's centre is once the player stands still.</summary>
-    protected Vector3 InReach(float sideways = 0f, float further = 0f) => new(sideways, 1.2f, 0.9f + further);
+    protected Vector3 InReach(float sideways = 0f, float further = 0f) => new(sideways, 0.8f, 0.85f + further);
 
     protected void Start(Action<Scene> addItems = null)
     {
