@@ -239,13 +239,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawRanges(GpuMesh gpu, int sub, Material m)
     {
-        GpuRange[] ranges = gpu.SubMeshRanges[sub];
+        ChunkRange[] ranges = gpu.SubMeshRanges[sub];
         if (ranges.Length == 0) return;
         SetMaterial(m);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < ranges.Length; i++)
         {
-            GpuRange range = ranges[i];
+            ChunkRange range = ranges[i];
             Raylib_cs.Mesh chunk = gpu.Chunks[range.Chunk];
             if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
             Rlgl.DrawVertexArrayElements(range.Offset, range.Count, null);
