@@ -12,6 +12,7 @@ public static class Program
         ["frame"] = FrameSuite.Run,
         ["physics"] = PhysicsSuite.Run,
         ["audio"] = AudioSuite.Run,
+        ["render"] = RenderSuite.Run,
     };
 
     public static int Main(string[] args)

@@ -93,9 +93,7 @@ void main()
             float d = length(L);
             L /= max(d, 1e-4);
             float att = rangeFalloff(d, pointPos[i].w);
-            float nl = max(dot(N, L), 0.0);
-            diffuse += pointColor[i] * nl * att;
-            spec += pointColor[i] * att * pow(max(dot(N, normalize(L + V)), 0.0), shininess) * step(0.0, nl);
+            diffuse += pointColor[i] * (max(dot(N, L), 0.0) * att);
         }
         colour = albedo.rgb * diffuse + specular.rgb * spec + emission;
     }

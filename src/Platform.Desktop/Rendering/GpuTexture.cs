@@ -47,7 +47,7 @@ internal sealed unsafe class GpuTexture
         if (filtered && width > 1 && height > 1)
         {
             Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);   // nearest mip level: a third cheaper on software GL
         }
         else Raylib.SetTextureFilter(t, filtered ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

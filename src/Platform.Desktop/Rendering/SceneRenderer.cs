@@ -30,6 +30,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Material m_defaultMaterial = new("Default") { Color = new Color(0.6f, 0.6f, 0.6f) };
     private readonly List<BlendedDraw> m_blended = new(128);
     private readonly BlendedOrder m_blendedOrder = new();
+    private readonly List<NearFirst> m_opaque = new(512);
+    private readonly NearFirstOrder m_nearFirst = new();
     private RenderStats m_stats;
 
     /// <summary>Turns every image effect off whatever the cameras say (bench comparisons).</summary>
@@ -119,9 +121,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_lit.Begin();
         SetCameraUniforms(camera, eye, viewProj);
 
+        // Near to far, so the depth test rejects hidden pixels before they are shaded.
         List<Renderer> visible = camera.m_visibleRenderers;
+        m_opaque.Clear();
+        for (int i = 0; i < visible.Count; i++)
+            m_opaque.Add(new NearFirst { Renderer = visible[i], Distance = visible[i].m_worldBounds.SqrDistance(eye) });
+        m_opaque.Sort(m_nearFirst);
         m_blended.Clear();
-        for (int i = 0; i < visible.Count; i++) DrawRenderer(visible[i], eye, opaquePass: true);
+        for (int i = 0; i < m_opaque.Count; i++) DrawRenderer(m_opaque[i].Renderer, eye, opaquePass: true);
 
         if (m_blended.Count > 0)
         {
@@ -146,7 +153,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, width, height);   // the whole target again, for whatever draws next
     }
 
     private void Clear(Camera camera, bool first)
@@ -283,6 +290,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int SubMesh;
         public Material Material;
         public float Distance;
+    }
+
+    private struct NearFirst
+    {
+        public Renderer Renderer;
+        public float Distance;
+    }
+
+    private sealed class NearFirstOrder : IComparer<NearFirst>
+    {
+        public int Compare(NearFirst a, NearFirst b) => a.Distance.CompareTo(b.Distance);
     }
 
     /// <summary>Far to near.</summary>
