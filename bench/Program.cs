@@ -13,6 +13,7 @@ public static class Program
         ["physics"] = PhysicsSuite.Run,
         ["audio"] = AudioSuite.Run,
         ["render"] = RenderSuite.Run,
+        ["load"] = LoadSuite.Run,
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using Candlewake.Content;
+using Candlewake.Platform;
+
+namespace Candlewake.Bench;
+
+/// <summary>
+/// Time to build the InGame scene in a fresh process (level files read and checked, geometry
+/// merged, every prefab built), the same build again (a reload after a death), and the
+/// process's peak working set once built.
+/// </summary>
+public static class LoadSuite
+{
+    public static void Run(Report report)
+    {
+        Device.IsHeadless = true;
+        ContentScenes.FlyMode = false;
+        ContentScenes.RegisterAll();
+
+        var watch = Stopwatch.StartNew();
+        SceneLoader.LoadNow("InGame");
+        double coldMs = watch.Elapsed.TotalMilliseconds;
+        var loop = new GameLoop();
+        loop.Frame(1f / 60f);
+
+        watch.Restart();
+        SceneLoader.LoadNow("InGame");
+        double warmMs = watch.Elapsed.TotalMilliseconds;
+        loop.Frame(1f / 60f);
+
+        using Process self = Process.GetCurrentProcess();
+        self.Refresh();
+        report.Figure("load.ingame_ms", coldMs, "ms");
+        report.Figure("load.ingame_reload_ms", warmMs, "ms");
+        report.Figure("load.ingame_mb", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
+        report.Figure("load.ingame_objects", Scene.Active.ObjectCount, "objects");
+        Scene.StartNew("Empty");
+    }
+}
