@@ -22,11 +22,13 @@ internal static class FootstepSounds
 
     private static float[] Step(Synth s, Floor floor)
     {
+        // Each foot's source must be free again by its next step (every 0.76 s walking, 0.56 s on
+        // stairs, at pitch down to 0.9), or the step is skipped.
         float length = floor switch
         {
-            Floor.CreakyWood => 0.75f,
-            Floor.StairsStone => 0.7f,
-            Floor.Stone => 0.5f,
+            Floor.CreakyWood => 0.65f,
+            Floor.StairsStone => 0.48f,
+            Floor.Stone => 0.46f,
             _ => 0.42f,
         };
         float[] b = Synth.Buffer(length);
@@ -44,7 +46,7 @@ internal static class FootstepSounds
                 WoodStrike(b, toe, s, toeLevel * 0.7f, 1.2f);
                 bool up = s.Chance(0.5f);
                 float r0 = s.Range(70f, 110f), r1 = s.Range(150f, 230f);
-                Kit.Creak(b, heel + Synth.Frames(0.03f), s.Range(0.35f, 0.6f), up ? r0 : r1, up ? r1 : r0,
+                Kit.Creak(b, heel + Synth.Frames(0.03f), s.Range(0.35f, 0.52f), up ? r0 : r1, up ? r1 : r0,
                           new[] { s.Range(550f, 750f), s.Range(1000f, 1300f), s.Range(1800f, 2200f) }, 14f, s.Range(0.5f, 0.8f), s);
                 break;
             case Floor.StairsWood:
@@ -100,6 +102,7 @@ internal static class FootstepSounds
                 Muffle(b, 6000f);
                 break;
         }
+        Dsp.FadeEdges(b, 0.001f, 0.06f);   // ring-out tails end softly inside the clip
         return Dsp.Normalize(b, s.Range(0.72f, 0.9f));
     }
 

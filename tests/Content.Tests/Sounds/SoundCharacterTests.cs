@@ -28,7 +28,9 @@ public sealed class SoundCharacterTests
             float[] env = Envelope(clip.Samples, 0.01f);
             int loudest = Array.IndexOf(env, env.Max());
             Assert.True(loudest <= 12, $"{clip.Name}: loudest at {loudest * 10} ms, a step hits at once");
-            Assert.InRange(clip.Length, 0.3f, 0.8f);
+            // Free again before the same foot's next step: every 0.76 s walking, 0.56 s on stairs, at pitch 0.9.
+            bool stairs = family == SoundFamilies.FootstepStairsWood || family == SoundFamilies.FootstepStairsStone;
+            Assert.InRange(clip.Length / 0.9f, 0.25f, stairs ? 0.56f : 0.76f);
             // Most of the energy is in the first quarter second (creaky boards ring on longer).
             float early = Rms(clip.Samples, 0, 22050 / 4), all = Rms(clip.Samples);
             float share = early * early * (22050 / 4f) / (all * all * clip.Samples.Length);
