@@ -16,7 +16,11 @@ public sealed class AudioMixer
 
     public static AudioMixer Shared { get; } = new AudioMixer();
 
+    /// <summary>Fade-outs of stopped, restarted and stolen voices; they never take a playing voice's place.</summary>
+    private const int TailCount = 16;
+
     private readonly AudioVoice[] m_voices;
+    private readonly AudioVoice[] m_tails = new AudioVoice[TailCount];
     private readonly float[] m_block = new float[BlockFrames * 2];
     private IAudioSink m_sink = NullAudioSink.Instance;
     private double m_time;
@@ -26,6 +30,7 @@ public sealed class AudioMixer
     {
         m_voices = new AudioVoice[Math.Max(1, voiceCount)];
         for (int i = 0; i < m_voices.Length; i++) m_voices[i] = new AudioVoice(i);
+        for (int i = 0; i < m_tails.Length; i++) m_tails[i] = new AudioVoice(-1 - i);
     }
 
     /// <summary>The output; the null sink unless a device was opened.</summary>
@@ -45,6 +50,7 @@ public sealed class AudioMixer
         {
             int n = 0;
             foreach (AudioVoice v in m_voices) if (v.IsSounding) n++;
+            foreach (AudioVoice v in m_tails) if (v.IsSounding) n++;
             return n;
         }
     }
@@ -52,8 +58,8 @@ public sealed class AudioMixer
     public int Capacity => m_voices.Length;
 
     /// <summary>
-    /// Hands out a voice: a free one, else one that is fading out, else the quietest playing
-    /// one (its owner simply stops playing).
+    /// Hands out a voice: a free one, else the quietest playing one (its owner simply stops
+    /// playing, and what it played fades out).
     /// </summary>
     internal AudioVoice Start(AudioSource owner, AudioClip clip, bool main, bool loop, long delayFrames, float gainLeft, float gainRight, double step)
     {
@@ -65,7 +71,7 @@ public sealed class AudioMixer
             if (v.State == AudioVoice.VoiceState.Free) { pick = v; break; }
             if (loud < quietest) { quietest = loud; pick = v; }
         }
-        pick.Free();
+        Release(pick);
         pick.Begin(owner, clip, main, loop, delayFrames);
         pick.Step = step;
         pick.GainLeft = pick.TargetLeft = gainLeft;
@@ -73,17 +79,27 @@ public sealed class AudioMixer
         return pick;
     }
 
-    /// <summary>Fades out every voice of one owner (its main voice too when asked).</summary>
+    /// <summary>Frees a playing voice at once, its sound handed to a tail that fades it out (a hard cut when all tails are busy).</summary>
+    internal void Release(AudioVoice voice)
+    {
+        if (voice.State == AudioVoice.VoiceState.Free) return;
+        foreach (AudioVoice t in m_tails)
+            if (t.State == AudioVoice.VoiceState.Free) { t.TakeTail(voice); break; }
+        voice.Free();
+    }
+
+    /// <summary>Fades out every voice of one owner.</summary>
     internal void ReleaseOwnedBy(AudioSource owner)
     {
         foreach (AudioVoice v in m_voices)
-            if (v.State == AudioVoice.VoiceState.Playing && ReferenceEquals(v.Owner, owner)) v.Release();
+            if (v.State == AudioVoice.VoiceState.Playing && ReferenceEquals(v.Owner, owner)) Release(v);
     }
 
     /// <summary>Silences everything at once (scene unload, host shutdown).</summary>
     public void StopAll()
     {
         foreach (AudioVoice v in m_voices) v.Free();
+        foreach (AudioVoice v in m_tails) v.Free();
     }
 
     /// <summary>Recomputes each owned voice's gains and rate from its source and the listener.</summary>
@@ -93,7 +109,7 @@ public sealed class AudioMixer
         {
             if (v.State != AudioVoice.VoiceState.Playing) continue;
             AudioSource owner = v.Owner;
-            if (owner == null) { v.Release(); continue; }
+            if (owner == null) { Release(v); continue; }
             owner.ComputeVoice(listener, out float l, out float r, out double step);
             v.TargetLeft = l * v.OneShotScale;
             v.TargetRight = r * v.OneShotScale;
@@ -120,6 +136,8 @@ public sealed class AudioMixer
                 mix = m_block;
             }
             foreach (AudioVoice v in m_voices)
+                if (v.IsSounding) v.Run(mix, n);
+            foreach (AudioVoice v in m_tails)
                 if (v.IsSounding) v.Run(mix, n);
             if (mixing)
             {

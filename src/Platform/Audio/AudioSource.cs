@@ -34,7 +34,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             if (ReferenceEquals(m_clip, value)) return;
-            if (HasMainVoice) m_voice.Release();
+            if (HasMainVoice) AudioMixer.Shared.Release(m_voice);
             m_voice = null;
             m_clip = value;
         }
@@ -85,7 +85,7 @@ public sealed class AudioSource : Behaviour
     private void StartMain(long delayFrames)
     {
         if (m_clip == null || !CanPlay()) return;
-        if (HasMainVoice) m_voice.Release();
+        if (HasMainVoice) AudioMixer.Shared.Release(m_voice);
         ComputeVoice(AudioListener.Current, out float l, out float r, out double rate);
         m_voice = AudioMixer.Shared.Start(this, m_clip, true, Loop, delayFrames, l, r, rate * m_clip.Frequency / AudioMixer.OutputRate);
         m_voiceStamp = m_voice.Stamp;

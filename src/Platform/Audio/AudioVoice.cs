@@ -36,7 +36,7 @@ internal sealed class AudioVoice
     public bool IsSounding => State != VoiceState.Free;
 
     /// <summary>Loudness used to pick a voice to steal.</summary>
-    public float Loudness => State == VoiceState.Free ? 0f : State == VoiceState.Releasing ? -1f : Math.Max(TargetLeft, TargetRight);
+    public float Loudness => State == VoiceState.Free ? 0f : Math.Max(TargetLeft, TargetRight);
 
     public void Begin(AudioSource owner, AudioClip clip, bool main, bool loop, long delayFrames)
     {
@@ -55,15 +55,29 @@ internal sealed class AudioVoice
         OneShotScale = 1f;
     }
 
-    /// <summary>Detaches the voice from its owner and fades it out over a few milliseconds.</summary>
-    public void Release()
+    /// <summary>
+    /// Takes over what <paramref name="from"/> was playing, with no owner, and fades it out over a few
+    /// milliseconds, so a stop, a restart or a stolen voice does not click. False when there is nothing to fade.
+    /// </summary>
+    public bool TakeTail(AudioVoice from)
     {
-        if (State != VoiceState.Playing) return;
+        if (from.State != VoiceState.Playing || from.DelayFrames > 0 || (from.GainLeft <= 0f && from.GainRight <= 0f)) return false;
         Stamp++;
-        Owner = null;
-        if (DelayFrames > 0 || (GainLeft <= 0f && GainRight <= 0f)) { Free(); return; }
         State = VoiceState.Releasing;
+        Owner = null;
+        IsMain = false;
+        Clip = from.Clip;
+        Data = from.Data;
+        Channels = from.Channels;
+        Frames = from.Frames;
+        Loop = from.Loop;
+        Position = from.Position;
+        Step = from.Step;
+        DelayFrames = 0;
+        GainLeft = TargetLeft = from.GainLeft;
+        GainRight = TargetRight = from.GainRight;
         ReleaseLeft = ReleaseFrames;
+        return true;
     }
 
     public void Free()

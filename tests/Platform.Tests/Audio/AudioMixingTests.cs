@@ -122,6 +122,45 @@ public sealed class AudioMixingTests : AudioTestBase
     }
 
     [Theory]
+    [InlineData("restart")]
+    [InlineData("stolen")]
+    public void CutOffSound_FadesOutInsteadOfClicking(string how)
+    {
+        // 0.1 s into a 441 Hz sine is a tenth of a cycle past zero: a hard cut there would step by 0.15 or more.
+        AudioSource src = Source(Sine(2f, 441f));
+        src.Volume = 0.5f;
+        src.Play();
+        if (how == "stolen")
+            for (int i = 1; i < AudioMixer.VoiceCount; i++)
+                Source(Constant(2f, 0f), name: "Busy" + i).Play();   // silent clips at full volume: louder than the sine
+        RunSeconds(0.1f);
+        float before = m_sink.Left[^1];
+        m_sink.Clear();
+        if (how == "restart") src.Play();
+        else
+        {
+            Source(Constant(2f, 0f), name: "Thief").Play();
+            Assert.False(src.IsPlaying);
+        }
+        Loop.Frame(Frame);
+        float maxStep = Math.Abs(m_sink.Left[0] - before);
+        for (int i = 1; i < m_sink.Left.Count; i++) maxStep = Math.Max(maxStep, Math.Abs(m_sink.Left[i] - m_sink.Left[i - 1]));
+        Assert.True(maxStep < 0.1f, $"largest step {maxStep}");
+    }
+
+    [Fact]
+    public void Fades_DoNotTakeVoicesFromNewSounds()
+    {
+        var sources = new List<AudioSource>();
+        for (int i = 0; i < AudioMixer.VoiceCount; i++) { AudioSource s = Source(Constant(2f), name: "A" + i); s.Play(); sources.Add(s); }
+        Loop.Frame(Frame);
+        foreach (AudioSource s in sources) s.Stop();
+        var fresh = new List<AudioSource>();
+        for (int i = 0; i < AudioMixer.VoiceCount; i++) { AudioSource s = Source(Constant(2f), name: "B" + i); s.Play(); fresh.Add(s); }
+        Assert.All(fresh, s => Assert.True(s.IsPlaying));
+    }
+
+    [Theory]
     [InlineData(AudioGroup.Effects, 0.5f, 1f, 0.5f, 0.25f)]
     [InlineData(AudioGroup.Music, 0.5f, 0.4f, 1f, 0.2f)]
     [InlineData(AudioGroup.Effects, 1f, 0.3f, 0f, 0f)]
