@@ -115,15 +115,25 @@ public partial class clGameController : Behaviour
     public override void OnCreated()
     {
         sm_this = this;
-        sm_cameraMain = Camera.Main;
-        sm_cameraMainTransform = sm_cameraMain == null ? null : sm_cameraMain.Transform;
-        sm_cameraMainOcclusion = sm_cameraMain == null ? null : sm_cameraMain.GetComponent<OcclusionCulling>();
+        TakeMainCamera();
         Localization.Shared.CurrentLanguage = clBootManager.sm_currentLanguage;
         if (m_screenCover != null) m_screenCover.SetActive(true);
     }
 
+    /// <summary>
+    /// The controller is created before everything else, so the camera may not be enabled yet when it
+    /// is; the first frame then takes it.
+    /// </summary>
+    private static void TakeMainCamera()
+    {
+        sm_cameraMain = Camera.Main;
+        sm_cameraMainTransform = sm_cameraMain == null ? null : sm_cameraMain.Transform;
+        sm_cameraMainOcclusion = sm_cameraMain == null ? null : sm_cameraMain.GetComponent<OcclusionCulling>();
+    }
+
     public override void OnFirstFrame()
     {
+        if (sm_cameraMain == null) TakeMainCamera();
         m_joystick1X = AnchorX(m_joystick1);
         m_joystick2X = AnchorX(m_joystick2);
         m_button1X = AnchorX(m_button1);

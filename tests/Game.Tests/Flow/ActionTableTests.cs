@@ -184,4 +184,70 @@ public sealed class ActionTableTests : FlowSceneTest
         Assert.False(source.IsPlaying);
         Assert.Equal(";a=19:Steel Gate NORENAME|19:Steel Gate NORENAME", Controller.m_savedActions);
     }
+
+    private GameObject CallTarget()
+    {
+        GameObject call = Target("Call");
+        call.AddComponent<clMessageContainer>().m_messageID = "PHONE_MSG_WELCOME";
+        return call;
+    }
+
+    private void ReadyToTakeACall()
+    {
+        Player.m_inventory[clItemInfo.ItemClass.MOBILE_PHONE] = 1;
+        Frames(1);
+        Controller.ShowControls(true);
+        Seconds(0.6f);
+    }
+
+    [Fact]
+    public void CallRingsThePhoneWithTheCallersNumberThenShowsTheQuotedText()
+    {
+        ReadyToTakeACall();
+        Controller.ExecuteAction(15, CallTarget(), null, null, false);
+        clInventoryItemMobilePhone phone = Controller.m_inventoryItemMobilePhone;
+        Assert.True(phone.GameObject.ActiveSelf);
+        Assert.Equal("555-3040", phone.GetNumber());
+        Assert.False(Controller.m_showControls);
+
+        Seconds(1.2f);
+        string text = "\"" + Localization.Shared.Get("PHONE_MSG_WELCOME") + "\"";
+        Assert.Equal(text, Controller.m_messageBoxText.Text);
+
+        // When the message has run its time, the phone is put away and the controls come back.
+        Seconds(Controller.m_messageTimerS + 0.6f);
+        Assert.False(phone.GameObject.ActiveSelf);
+        Assert.True(Controller.AreControlsShown());
+    }
+
+    [Fact]
+    public void CallDuringAHuntWaitsUntilTheHuntIsOver()
+    {
+        ReadyToTakeACall();
+        Player.m_huntIsOn = true;
+        Controller.ExecuteAction(15, CallTarget(), null, null, false);
+        Assert.Single(Controller.m_delayedMobilePhoneMessages);
+        Assert.Equal("555-3040", Controller.m_delayedMobilePhoneMessages[0].phoneNumber);
+        Seconds(5f);
+        Assert.False(Controller.m_inventoryItemMobilePhone.GameObject.ActiveSelf);
+
+        Player.m_huntIsOn = false;
+        Seconds(1.9f);
+        Assert.False(Controller.m_inventoryItemMobilePhone.GameObject.ActiveSelf);
+        Seconds(2.2f);
+        Assert.True(Controller.m_inventoryItemMobilePhone.GameObject.ActiveSelf);
+        Assert.Empty(Controller.m_delayedMobilePhoneMessages);
+    }
+
+    [Fact]
+    public void CallToAPlayerWithoutThePhoneIsLost()
+    {
+        Frames(1);
+        Controller.ShowControls(true);
+        Seconds(0.6f);
+        Controller.ExecuteAction(15, CallTarget(), null, null, false);
+        Assert.False(Controller.m_inventoryItemMobilePhone.GameObject.ActiveSelf);
+        Assert.Empty(Controller.m_delayedMobilePhoneMessages);
+        Assert.True(Controller.m_showControls);
+    }
 }

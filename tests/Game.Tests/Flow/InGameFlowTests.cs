@@ -57,6 +57,9 @@ public sealed class InGameFlowTests : IDisposable
         Assert.True(c.AreControlsHidden());
         Assert.Equal(Caption("LOCATION_GATE"), c.m_textLocation.Text);
         Assert.True(c.m_fpsCounter != null && c.m_roomManager != null);
+        Assert.True(clGameController.GetMainCamera() != null);
+        Assert.Same(clPlayer.GetInstance().Transform.Find("Main Camera"), clGameController.GetMainCameraTransform());
+        Assert.True(clGameController.GetMainCameraOcclusion() != null);
         Assert.Equal(8, c.m_warpPoints.Length);
     }
 
