@@ -84,6 +84,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else DrawCamera(world, camera, windowWidth, windowHeight, first: false);
         }
+        // The overlays draw next in window pixels: leave the whole window as the viewport, not the
+        // internal-resolution one of the last camera pass.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
     }
 
     private static PostSettings EffectsOf(Camera camera)

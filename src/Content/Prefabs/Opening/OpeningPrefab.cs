@@ -156,10 +156,10 @@ public static class OpeningPrefab
         Transform canvas = canvasObject.Transform;
         Localization loc = Localization.Shared;
 
-        RectTransform logoRect = HudElements.Rect("Title Logo", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -210f), new Vector2(640f, 220f));
+        RectTransform logoRect = HudElements.Rect("Title Logo", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(200f, 200f));
         UIImage logo = HudElements.Image(logoRect, TitleArt.Emblem, new Color(1f, 1f, 1f, 0f));
         logoRect.LocalScale = new Vector3(3f, 3f, 1f); // shrinks to 0.8 as it runs in
-        RectTransform wordRect = HudElements.Rect("Title Logo - Word", logoRect.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(640f, 80f));
+        RectTransform wordRect = HudElements.Rect("Title Logo - Word", logoRect.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(640f, 80f));
         UIText word = HudElements.Text(wordRect, "CANDLEWAKE", 64, TextAlignment.MiddleCenter, new Color(0.86f, 0.72f, 0.5f, 0f), true);
         wordRect.GameObject.AddComponent<UIAlphaFollower>();
         story.m_imageTitleLogo = logo;

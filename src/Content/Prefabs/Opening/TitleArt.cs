@@ -9,12 +9,14 @@ internal static class TitleArt
 
     /// <summary>A candle with its flame between two wisps of smoke, under the title word.</summary>
     public static Sprite Emblem => sm_emblem ??= new HudIconPainter(220)
-        .Add(HudIconPainter.Box(0.5f, 0.62f, 0.055f, 0.2f, 0f, 0.01f))      // the candle
-        .Add(HudIconPainter.Box(0.5f, 0.83f, 0.16f, 0.02f, 0f, 0.01f))      // its dish
-        .Add(HudIconPainter.Circle(0.5f, 0.33f, 0.045f))                     // the flame's body
-        .Add(HudIconPainter.Triangle(0.455f, 0.33f, 0.545f, 0.33f, 0.5f, 0.18f)) // and its tip
-        .Add(HudIconPainter.Ring(0.5f, 0.34f, 0.17f, 0.012f))                // the halo
-        .Cut(HudIconPainter.Box(0.5f, 0.56f, 0.5f, 0.04f))                   // halo broken below
+        .Add(HudIconPainter.Ring(0.5f, 0.34f, 0.2f, 0.014f))                 // the halo
+        .Cut(HudIconPainter.Box(0.5f, 0.6f, 0.5f, 0.08f))                    // broken where the candle stands
+        .Add(HudIconPainter.Box(0.5f, 0.66f, 0.07f, 0.2f, 0f, 0.015f))      // the candle
+        .Add(HudIconPainter.Box(0.5f, 0.88f, 0.2f, 0.025f, 0f, 0.02f))      // its dish
+        .Cut(HudIconPainter.Box(0.535f, 0.52f, 0.01f, 0.05f))                // a run of wax
+        .Add(HudIconPainter.Circle(0.5f, 0.34f, 0.05f))                      // the flame's body
+        .Add(HudIconPainter.Triangle(0.452f, 0.33f, 0.548f, 0.33f, 0.5f, 0.16f)) // and its tip
+        .Add(HudIconPainter.Segment(0.5f, 0.39f, 0.5f, 0.46f, 0.012f))       // the wick
         .ToSprite("Title Emblem", new Color(0.95f, 0.78f, 0.5f, 1f));
 
     public static Sprite Play => sm_play ??= new HudIconPainter(64)
