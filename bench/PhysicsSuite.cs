@@ -56,6 +56,7 @@ public static class PhysicsSuite
         double withTriggers = double.MaxValue;
         for (int round = 0; round < 3; round++) withTriggers = Math.Min(withTriggers, RunEngine(Steps, out _, triggers: 100));
         report.Figure("physics.step_ms.with_100_triggers", withTriggers, "ms");
+        report.Figure("physics.ray_all_60m_us", RayCost(), "us");
         // Jitter allocates a little itself while contacts come and go; the baseline shows how much.
         report.Compare("physics.step_alloc_bytes", bytesPerStep, directBytes, "B");
     }
@@ -97,6 +98,39 @@ public static class PhysicsSuite
         bytesPerStep = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / (steps - 5);
         Scene.StartNew("Empty");
         return watch.Elapsed.TotalMilliseconds / (steps - 5);
+    }
+
+    /// <summary>Sight-test rays, 60 m long, over a 200 m terrain of 20,000 triangles and 300 walls.</summary>
+    private static double RayCost()
+    {
+        Scene.StartNew("RayBench");
+        const int n = 100;
+        var vertices = new Vector3[(n + 1) * (n + 1)];
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++)
+                vertices[z * (n + 1) + x] = new Vector3(x * 2f - 100f, MathF.Sin(x * 0.3f) * 0.5f, z * 2f - 100f);
+        var indices = new List<int>();
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                indices.AddRange(new[] { a, c, b, b, c, d });
+            }
+        new GameObject("Terrain").AddComponent<MeshCollider>().SetTriangles(vertices, indices.ToArray());
+        for (int i = 0; i < 300; i++)
+        {
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3((i % 20) * 8f - 80f, 1.5f, (i / 20) * 8f - 60f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 3f, 0.2f);
+        }
+        var hits = new RaycastHit[32];
+        var dir = new Vector3(0.3f, -0.02f, 1f);
+        for (int i = 0; i < 20000; i++) Platform.Physics.RaycastNonAlloc(new Vector3(i % 50, 1.6f, 0f), dir, hits, 60f);
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < 20000; i++) Platform.Physics.RaycastNonAlloc(new Vector3(i % 50, 1.6f, 0f), dir, hits, 60f);
+        watch.Stop();
+        Scene.StartNew("Empty");
+        return watch.Elapsed.TotalMilliseconds * 1000.0 / 20000;
     }
 
     private static double RunDirect(int steps, out double bytesPerStep)

@@ -21,7 +21,34 @@ internal sealed class PhysicsQueries
         public void Add(in IDynamicTreeProxy item) => Items.Add(item);
     }
 
-    /// <summary>Leaves of the tree whose boxes the ray (or segment) crosses.</summary>
+    /// <summary>A ray prepared for slab tests against many boxes.</summary>
+    private readonly struct RaySlabs
+    {
+        private readonly float m_ox, m_oy, m_oz, m_ix, m_iy, m_iz, m_length;
+
+        public RaySlabs(in JVector origin, in JVector dir, float length)
+        {
+            m_ox = origin.X; m_oy = origin.Y; m_oz = origin.Z;
+            // A huge finite reciprocal instead of infinity: a zero component never makes 0 * inf.
+            m_ix = Reciprocal(dir.X); m_iy = Reciprocal(dir.Y); m_iz = Reciprocal(dir.Z);
+            m_length = length;
+        }
+
+        private static float Reciprocal(float d) => MathF.Abs(d) < 1e-20f ? (d < 0f ? -1e30f : 1e30f) : 1f / d;
+
+        public bool Crosses(in TreeBox box)
+        {
+            float t1 = (box.Min.X - m_ox) * m_ix, t2 = (box.Max.X - m_ox) * m_ix;
+            float near = MathF.Min(t1, t2), far = MathF.Max(t1, t2);
+            t1 = (box.Min.Y - m_oy) * m_iy; t2 = (box.Max.Y - m_oy) * m_iy;
+            near = MathF.Max(near, MathF.Min(t1, t2)); far = MathF.Min(far, MathF.Max(t1, t2));
+            t1 = (box.Min.Z - m_oz) * m_iz; t2 = (box.Max.Z - m_oz) * m_iz;
+            near = MathF.Max(near, MathF.Min(t1, t2)); far = MathF.Min(far, MathF.Max(t1, t2));
+            return far >= MathF.Max(near, 0f) && near <= m_length;
+        }
+    }
+
+    /// <summary>Leaves of the tree whose boxes the ray (up to its length) crosses.</summary>
     private void GatherAlongRay(in JVector origin, in JVector dir, float maxDistance)
     {
         m_candidates.Clear();
@@ -29,22 +56,14 @@ internal sealed class PhysicsQueries
         ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
         int root = tree.Root;
         if (root == DynamicTree.NullNode) return;
-        bool segment = float.IsFinite(maxDistance);
-        JVector seg = dir * (segment ? maxDistance : 1f);
+        var ray = new RaySlabs(origin, dir, float.IsFinite(maxDistance) ? maxDistance : float.MaxValue);
         int top = 0;
         m_stack[top++] = root;
         while (top > 0)
         {
-            int index = m_stack[--top];
-            ref readonly DynamicTree.Node node = ref nodes[index];
-            if (node.IsLeaf)
-            {
-                JBoundingBox box = node.Proxy.WorldBoundingBox;
-                if (segment ? box.SegmentIntersect(origin, seg) : box.RayIntersect(origin, dir)) m_candidates.Add(node.Proxy);
-                continue;
-            }
-            TreeBox tb = node.ExpandedBox;
-            if (!(segment ? tb.SegmentIntersect(origin, seg) : tb.RayIntersect(origin, dir))) continue;
+            ref readonly DynamicTree.Node node = ref nodes[m_stack[--top]];
+            if (!ray.Crosses(node.ExpandedBox)) continue;
+            if (node.IsLeaf) { m_candidates.Add(node.Proxy); continue; }
             if (top + 2 > m_stack.Length) Array.Resize(ref m_stack, m_stack.Length * 2);
             m_stack[top++] = node.Left;
             m_stack[top++] = node.Right;
