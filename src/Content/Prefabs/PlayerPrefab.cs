@@ -157,6 +157,9 @@ public static class PlayerPrefab
         Model(t, "Flashlight", new Vector3(-0.2f, -0.22f, 0f), FlashlightMesh(), new Color(0.25f, 0.22f, 0.18f, 1f));
 
         foreach (string name in CameraSources) Source(t, name);
+        AudioSource music = Source(t, "Audio Source - Music");   // the game-over loop: music volume, and it loops
+        music.Group = AudioGroup.Music;
+        music.Loop = true;
         Source(t, "Audio Source - Noise and Grain").Loop = true;
         Transform whispers = Child(t, "Audio Node - Whispers", Vector3.Zero);
         AudioSource whisper = Source(whispers, "Audio Source - Whisper");
