@@ -52,10 +52,13 @@ public abstract partial class Collider : Behaviour
         {
             if (m_world == null || m_shapes.Count == 0) return new Bounds(Transform == null ? Vector3.Zero : Transform.Position, Vector3.Zero);
             m_world.SyncNow();
-            JBoundingBox box = m_shapes[0].WorldBoundingBox;
+            // Exact box from the host's pose (the broad-phase box is padded for motion).
+            JQuaternion q = m_host.Orientation;
+            JVector p = m_host.Position;
+            m_shapes[0].CalculateBoundingBox(q, p, out JBoundingBox box);
             for (int i = 1; i < m_shapes.Count; i++)
             {
-                JBoundingBox b = m_shapes[i].WorldBoundingBox;
+                m_shapes[i].CalculateBoundingBox(q, p, out JBoundingBox b);
                 box = JBoundingBox.CreateMerged(box, b);
             }
             Vector3 min = box.Min.ToV(), max = box.Max.ToV();

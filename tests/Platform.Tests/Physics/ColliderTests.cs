@@ -110,7 +110,7 @@ public sealed class ColliderTests : PhysicsTest
         Assert.Equal(new Vector3(2f, 0.5f, 0f), box.ClosestPoint(new Vector3(2f, 0.5f, 0f)));   // inside
         Bounds b = box.Bounds;
         Assert.True(Vector3.Distance(b.Center, new Vector3(2f, 0f, 0f)) < 0.01f);
-        Assert.True(Vector3.Distance(b.Size, new Vector3(2f)) < 0.05f);
+        Assert.True(Vector3.Distance(b.Size, new Vector3(2f)) < 1e-3f, $"size {b.Size}");
     }
 
     [Fact]

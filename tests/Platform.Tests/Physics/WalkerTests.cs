@@ -94,6 +94,6 @@ public sealed class WalkerTests : PhysicsTest
         capsule.Direction = axis;
         Steps(1);
         Vector3 size = capsule.Bounds.Size;
-        Assert.True(Vector3.Distance(size, new Vector3(x, y, z)) < 0.02f, $"size {size}");
+        Assert.True(Vector3.Distance(size, new Vector3(x, y, z)) < 1e-3f, $"size {size}");
     }
 }
