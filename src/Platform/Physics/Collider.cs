@@ -50,8 +50,8 @@ public abstract partial class Collider : Behaviour
     {
         get
         {
-            if (m_world == null || m_shapes.Count == 0) return new Bounds(Transform == null ? Vector3.Zero : Transform.Position, Vector3.Zero);
-            m_world.SyncNow();
+            if (m_world != null) m_world.SyncNow();
+            if (m_world == null || m_shapes.Count == 0 || m_host == null) return new Bounds(Transform == null ? Vector3.Zero : Transform.Position, Vector3.Zero);
             // Exact box from the host's pose (the broad-phase box is padded for motion).
             JQuaternion q = m_host.Orientation;
             JVector p = m_host.Position;
@@ -71,7 +71,7 @@ public abstract partial class Collider : Behaviour
     {
         if (m_world == null) return Transform.Position;
         m_world.SyncNow();
-        return m_world.ClosestPoint(this, position);
+        return m_world == null ? Transform.Position : m_world.ClosestPoint(this, position);
     }
 
     internal bool InWorld => m_world != null;
@@ -134,7 +134,7 @@ public abstract partial class Collider : Behaviour
     internal virtual void BuildMeshShapes(List<RigidBodyShape> into, Vector3 lossyScale) { }
 
     /// <summary>A size or centre changed: refit at the next sync.</summary>
-    protected void GeometryChanged()
+    private protected void GeometryChanged()
     {
         m_geometryDirty = true;
         if (m_world != null) m_world.MarkColliderDirty(this);

@@ -442,7 +442,13 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         if (c.IsMesh)
         {
             // A moved or rescaled mesh: rebuild when the scale changed, else just move its body.
-            if (c.Transform.LossyScale != c.m_fittedScale) { Detach(c); Attach(c, null); c.m_everMoved = true; }
+            if (c.Transform.LossyScale != c.m_fittedScale || c.m_geometryDirty)
+            {
+                c.m_geometryDirty = false;
+                Detach(c);
+                Attach(c, null);
+                c.m_everMoved = true;
+            }
             else PlaceStaticBody(c);
             return;
         }
@@ -468,6 +474,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         NoteMoved(c);
         if (c.IsMesh)
         {
+            c.m_geometryDirty = false;
             c.BuildMeshShapes(c.m_shapes, t.LossyScale);
             c.m_fittedScale = t.LossyScale;
         }

@@ -32,6 +32,15 @@ public sealed class ColliderTests : PhysicsTest
         Assert.Equal(4f, hit.Distance, 2);                   // the ramp is at y = 1 above x = 0
         Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitY) > 0.9f, $"normal {hit.Normal}");
 
+        // New triangles replace the old ones at run time: a flat floor at y = 3.
+        var floorMesh = new Mesh("Floor");
+        floorMesh.Vertices = new[] { new Vector3(-5f, 3f, -5f), new Vector3(-5f, 3f, 5f), new Vector3(5f, 3f, 5f), new Vector3(5f, 3f, -5f) };
+        floorMesh.Triangles = new[] { 0, 1, 2, 0, 2, 3 };
+        ramp.SetMesh(floorMesh);
+        Assert.True(Platform.Physics.Raycast(new Vector3(0f, 5f, 0.5f), -Vector3.UnitY, out hit, 10f));
+        Assert.Equal(2f, hit.Distance, 3);
+        ramp.SetTriangles(new[] { new Vector3(-4f, 0f, -2f), new Vector3(4f, 2f, -2f), new Vector3(4f, 2f, 2f), new Vector3(-4f, 0f, 2f) }, new[] { 0, 2, 1, 0, 3, 2 });
+
         // Dropped onto the slope, a ball rolls down towards -X.
         Rigidbody ball = DynamicSphere("Ball", new Vector3(0f, 2f, 0f), 0.2f);
         Steps(50);
