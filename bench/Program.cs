@@ -9,7 +9,7 @@ public static class Program
     /// <summary>Every suite by name. Add yours with one line.</summary>
     private static readonly Dictionary<string, Action<Report>> sm_suites = new(StringComparer.Ordinal)
     {
-        ["frame"] = FrameSuite.Run,
+        ["frame"] = r => { FrameSuite.Run(r); InGameFrameSuite.Run(r); },
         ["physics"] = PhysicsSuite.Run,
         ["audio"] = AudioSuite.Run,
         ["render"] = RenderSuite.Run,

@@ -37,7 +37,7 @@ public static class InGameScene
         HudPrefab.ConnectQualityRig(scene, QualityRig.Build(moon.GetComponent<Light>()));
         BuildOpening();
         // 7. Something to look through: the free-fly camera, or a still view until the player exists.
-        BuildViewer(level);
+        BuildViewer(scene, level);
         LastLevel = level;
     }
 
@@ -80,7 +80,7 @@ public static class InGameScene
         return moon;
     }
 
-    public static void BuildViewer(LevelBuild level)
+    public static void BuildViewer(Scene scene, LevelBuild level)
     {
         if (ContentScenes.FlyMode)
         {
@@ -89,7 +89,8 @@ public static class InGameScene
             FlyCamera.Create(level, ContentScenes.FlyView);
             return;
         }
-        if (GameObject.FindWithTag("MainCamera") != null) return;
+        // The scene is still being built (not the active one): look among its own objects.
+        foreach (GameObject go in scene.AllObjects) if (go.CompareTag("MainCamera")) return;
         var view = new GameObject("Start View");
         view.Tag = "MainCamera";
         view.Transform.Position = StartPosition + new Vector3(0, 1.7f, 0);

@@ -261,12 +261,16 @@ public partial class clPlayer : Behaviour
     public override void OnTriggerStay(Collider other) => TakeAreaTrigger(other);
 
     /// <summary>
-    /// Area volumes count where the body stands: the pick-up sphere reaches a metre ahead (through
-    /// walls), and its touches would otherwise flip the area back and forth at every seam.
+    /// Area volumes count where the body stands (its centre is over the volume): the pick-up sphere
+    /// reaches a metre ahead, through walls, and its touches would otherwise flip the area back and
+    /// forth at every seam. Height is left to the overlap, so volumes may float above the floor.
     /// </summary>
     private void TakeAreaTrigger(Collider other)
     {
-        if (other == null || !other.Bounds.Contains(Transform.Position)) return;
+        if (other == null) return;
+        Bounds b = other.Bounds;
+        Vector3 p = Transform.Position;
+        if (p.X < b.Min.X || p.X > b.Max.X || p.Z < b.Min.Z || p.Z > b.Max.Z) return;
         TryToGetLocalInformation(other.Transform);
     }
 
