@@ -7,7 +7,7 @@ using Candlewake.Platform;
 namespace Candlewake.Bench;
 
 /// <summary>
-/// Headless frame cost of the whole InGame scene with the player walking a fixed route: a square
+/// Headless frame cost of the whole InGame scene, in play, with the player walking a fixed route: a square
 /// walked forward, turning a quarter at each corner, with a stretch of sidestepping. Allocations are
 /// counted over the measured frames (the steady-state loop must make none).
 /// </summary>
@@ -27,6 +27,11 @@ public static class InGameFrameSuite
             Console.Error.WriteLine("bench: the InGame scene has no player");
             return;
         }
+        // Past the title and the walk through the gate: the opening goes, the controls come in.
+        clStoryMachineBeginning opening = GameObject.FindObjectOfType<clStoryMachineBeginning>();
+        if (opening != null) EngineObject.Destroy(opening.GameObject);
+        clGameController controller = clGameController.GetInstance();
+        if (controller != null) controller.ShowControls(true);
         RigidbodyFPSWalker walker = player.GetComponent<RigidbodyFPSWalker>();
         MouseLook look = player.GetComponent<MouseLook>();
         var loop = new GameLoop();

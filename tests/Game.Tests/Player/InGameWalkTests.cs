@@ -27,12 +27,24 @@ public sealed class InGameWalkTests : IDisposable
 
     private void Frames(int n) { for (int i = 0; i < n; i++) m_loop.Frame(1f / 60f); }
 
+    /// <summary>As at the end of the walk through the gate: the opening goes and the controls slide in.</summary>
+    private void HandOverControls()
+    {
+        clStoryMachineBeginning opening = GameObject.FindObjectOfType<clStoryMachineBeginning>();
+        if (opening != null) EngineObject.Destroy(opening.GameObject);
+        clGameController controller = clGameController.GetInstance();
+        controller.ShowControls(true);
+        for (int i = 0; i < 120 && !controller.AreControlsShown(); i++) Frames(1);
+        Assert.True(controller.AreControlsShown());
+    }
+
     [Fact]
     public void ThePlayerStandsOnTheGateRoadAndWalksWithTheKeys()
     {
         clPlayer player = clPlayer.GetInstance();
         Assert.NotNull(player);
-        Frames(60);
+        HandOverControls();
+        Frames(30);
         Vector3 start = player.Transform.Position;
         SyntheticInput.Hold(Key.W);
         Frames(120);
@@ -40,6 +52,14 @@ public sealed class InGameWalkTests : IDisposable
         Assert.InRange(start.X - end.X, 3.8f, 4.4f);   // two seconds at 2.1 m/s along -x
         Assert.Equal(Floor.SandyRoad, player.m_floorMaterial);
         Assert.Equal(Scape.OutDoors, player.m_soundscape);
+        SyntheticInput.Lift(Key.W);
+
+        // The controls are on: the cursor is captured and the mouse turns the body.
+        Assert.True(Input.CursorLocked);
+        float yaw = player.Transform.EulerAngles.Y;
+        SyntheticInput.MoveMouse(new Vector2(100f, 0f));
+        Frames(1);
+        Assert.Equal(yaw + 100f * InputSettings.MouseSensitivity * 15f, player.Transform.EulerAngles.Y, 1);
     }
 
     // Standing in each area of the map (feet at the warp points of the level) gives its information.
