@@ -10,7 +10,7 @@ public static class AudioVolumes
     public const string MusicKey = "audioMusicVolume";
     public const string EffectsKey = "audioEffectsVolume";
 
-    private static bool sm_loaded;
+    private static SettingsStore sm_store;   // the store the values were read from
     private static float sm_master = 1f, sm_music = 1f, sm_effects = 1f;
 
     public static float Master { get { EnsureLoaded(); return sm_master; } set => Set(MasterKey, ref sm_master, value); }
@@ -20,19 +20,19 @@ public static class AudioVolumes
     /// <summary>The combined factor for a group.</summary>
     public static float For(AudioGroup group) => Master * (group == AudioGroup.Music ? Music : Effects);
 
-    /// <summary>Reads the store again (after the settings file was replaced or the store reopened).</summary>
+    /// <summary>Reads the store again (a reopened store is noticed by itself; call this after writing the keys directly).</summary>
     public static void Reload()
     {
         SettingsStore store = SettingsStore.Shared;
         sm_master = Read(store, MasterKey);
         sm_music = Read(store, MusicKey);
         sm_effects = Read(store, EffectsKey);
-        sm_loaded = true;
+        sm_store = store;
     }
 
     private static void EnsureLoaded()
     {
-        if (!sm_loaded) Reload();
+        if (!ReferenceEquals(sm_store, SettingsStore.Shared)) Reload();   // first use, or the store was reopened
     }
 
     private static float Read(SettingsStore store, string key)

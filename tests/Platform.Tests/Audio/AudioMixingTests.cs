@@ -188,8 +188,7 @@ public sealed class AudioMixingTests : AudioTestBase
         string path = SettingsStore.Shared.FilePath;
         Directory.CreateDirectory(Path.GetDirectoryName(path));
         File.WriteAllText(path, "{ \"" + section + "\": { \"" + AudioVolumes.MasterKey + "\": " + stored + " } }");
-        SettingsStore.Shared = new SettingsStore(path);
-        AudioVolumes.Reload();
+        SettingsStore.Shared = new SettingsStore(path);   // a reopened store is read again without being told
         Assert.Equal(expected, AudioVolumes.Master);
     }
 
