@@ -24,7 +24,6 @@ public sealed class Rigidbody : Component
 
     [NotCopied] internal JBody m_body;
     [NotCopied] internal PhysicsWorld m_world;
-    [NotCopied] internal bool m_teleportPending;
     [NotCopied] internal bool m_inDirtyList;
     [NotCopied] internal int m_triggerCount;
     [NotCopied] internal Vector3 m_preStepVelocity;
@@ -38,13 +37,14 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Vector3 m_kinematicTarget;
     [NotCopied] internal Quaternion m_kinematicTargetRotation = Quaternion.Identity;
 
+    /// <summary>Kilograms; kept within [1e-7, 1e9] (a NaN is ignored).</summary>
     public float Mass
     {
         get => m_mass;
         set
         {
-            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "Mass must be positive and finite.");
-            m_mass = value;
+            if (float.IsNaN(value)) return;
+            m_mass = Math.Clamp(value, 1e-7f, 1e9f);
             if (m_world != null) m_world.RefreshMass(this);
         }
     }
