@@ -13,23 +13,11 @@ public static class GridParser
         var plan = new GridPlan { File = file };
         AddDefaultLegend(plan);
         string[] lines = text.Replace("\r", "").Split('\n');
-        int planAt = -1;
         var seen = new Dictionary<string, SourcePos>(StringComparer.Ordinal);
-        for (int i = 0; i < lines.Length; i++)
-        {
-            string trimmed = lines[i].Trim();
-            if (trimmed == "plan") { planAt = i; break; }
-            if (trimmed.Length == 0 || trimmed.StartsWith('#')) continue;
-            var reader = new TokenReader(LevelLexer.Tokenize(file, lines[i], i + 1));
-            ReadDirective(plan, reader, seen);
-        }
+        int planAt = HeaderLines.Read(file, lines, "plan", "grid", seen, reader => ReadDirective(plan, reader, seen));
         // Door lintels and window walls are of the wall's material unless told otherwise.
         foreach (string slot in new[] { "door", "window" })
             if (!plan.ExplicitMaterials.Contains(slot)) plan.Materials[slot] = plan.Materials["wall"];
-        if (planAt < 0) throw new LevelError(new SourcePos(file, lines.Length, 1), "the file has no \"plan\" line before its grid");
-        foreach (string required in new[] { "group", "origin", "cell", "columns", "rows" })
-            if (!seen.ContainsKey(required))
-                throw new LevelError(new SourcePos(file, planAt + 1, 1), $"the header must give \"{required}\" before the plan");
         if (Math.Abs(Vector3.Dot(plan.ColumnAxis, plan.RowAxis)) > 0.5f)
             throw new LevelError(seen["rows"], "rows and columns must run along different axes");
 

@@ -10,20 +10,8 @@ public static class TerrainParser
     {
         var plan = new TerrainPlan { File = file };
         string[] lines = text.Replace("\r", "").Split('\n');
-        int at = -1;
         var seen = new Dictionary<string, SourcePos>(StringComparer.Ordinal);
-        for (int i = 0; i < lines.Length; i++)
-        {
-            string trimmed = lines[i].Trim();
-            if (trimmed == "heights") { at = i; break; }
-            if (trimmed.Length == 0 || trimmed.StartsWith('#')) continue;
-            var reader = new TokenReader(LevelLexer.Tokenize(file, lines[i], i + 1));
-            ReadDirective(plan, reader, seen);
-        }
-        if (at < 0) throw new LevelError(new SourcePos(file, lines.Length, 1), "the file has no \"heights\" line before its numbers");
-        foreach (string required in new[] { "group", "origin", "cell", "columns", "rows" })
-            if (!seen.ContainsKey(required))
-                throw new LevelError(new SourcePos(file, at + 1, 1), $"the header must give \"{required}\" before the heights");
+        int at = HeaderLines.Read(file, lines, "heights", "numbers", seen, reader => ReadDirective(plan, reader, seen));
 
         var rows = new List<float[]>();
         SourcePos firstRow = default;
