@@ -1,3 +1,4 @@
+using System.Numerics;
 using Candlewake.Content;
 using Candlewake.Game;
 using Candlewake.Platform;
@@ -43,7 +44,20 @@ public sealed class SceneRegistryTests : IDisposable
             GameObject view = GameObject.Find("View - Bell Tower Top");
             Assert.Equal(view.Transform.Position, fly.Transform.Position);
             Assert.True(Camera.Main == fly.GetComponent<Camera>());
+
+            // Holding W flies along the view; the camera passes through walls (it has no body).
+            Vector3 start = fly.Transform.Position, forward = fly.Transform.Forward;
+            Input.SetKey(Key.W, true);
+            for (int i = 0; i < 30; i++) m_loop.Frame(1 / 60f);
+            Vector3 moved = fly.Transform.Position - start;
+            Assert.Equal(fly.GetComponent<FlyCamera>().m_speed * 0.5f, Vector3.Dot(moved, forward), 1);
+            Assert.True(Vector3.Cross(moved, forward).Length() < 0.01f);
         }
-        finally { ContentScenes.FlyMode = false; ContentScenes.FlyView = null; }
+        finally
+        {
+            Input.SetKey(Key.W, false);
+            ContentScenes.FlyMode = false;
+            ContentScenes.FlyView = null;
+        }
     }
 }
