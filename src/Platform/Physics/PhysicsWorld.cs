@@ -118,6 +118,8 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         m_world.Dispose();
     }
 
+    internal static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     /// <summary>Farther than this in one step (50 m/s) a kinematic body is placed, not moved.</summary>
     private const float KinematicJump = 1f;
 
@@ -135,6 +137,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
             Quaternion targetRot = t.Rotation;
             Vector3 pos = body.Position.ToV();
             Quaternion rot = body.Orientation.ToQ();
+            if (!Finite(target) || !float.IsFinite(targetRot.X + targetRot.Y + targetRot.Z + targetRot.W)) { target = pos; targetRot = rot; }
             Vector3 v = (target - pos) * inv;
             Quaternion delta = targetRot * Quaternion.Conjugate(rot);
             if (delta.W < 0f) delta = Quaternion.Negate(delta);
@@ -184,6 +187,16 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
                 Vector3 pos = body.Position.ToV();
                 Quaternion rot = body.Orientation.ToQ();
                 if (pos == rb.m_writtenPosition && rot == rb.m_writtenRotation) continue;
+                if (!Finite(pos) || !float.IsFinite(rot.X + rot.Y + rot.Z + rot.W))
+                {
+                    // The solver blew up on this body: put it back where it last was, at rest.
+                    Log.Error($"Physics: body \"{rb.Name}\" left the finite world; put back at rest.");
+                    body.Position = rb.m_writtenPosition.ToJ();
+                    body.Orientation = rb.m_writtenRotation.ToJ();
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                    continue;
+                }
                 rb.m_writtenPosition = pos;
                 rb.m_writtenRotation = rot;
                 rb.Transform.SetPositionAndRotation(pos, rot);
@@ -228,6 +241,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         JBody body = rb.m_body;
         Vector3 p = t.Position;
         Quaternion q = t.Rotation;
+        if (!Finite(p) || !float.IsFinite(q.X + q.Y + q.Z + q.W)) return;   // a broken transform never reaches the solver
         bool moved = Vector3.DistanceSquared(body.Position.ToV(), p) > 1e-12f;
         if (moved) body.Position = p.ToJ();
         if (body.Orientation.ToQ() != q)
@@ -398,15 +412,17 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
             JSymmetricMatrix zero = JSymmetricMatrix.Zero;
             body.SetMassInertia(zero, 1f / rb.Mass, true);
             body.AngularVelocity = JVector.Zero;
+            return;
         }
-        else if (body.Shapes.Count == 0)
+        if (body.Shapes.Count > 0)
         {
-            // No shape yet: a unit sphere's inertia for the given mass.
-            float i = 0.4f * rb.Mass * 0.25f;
-            var inertia = new JSymmetricMatrix(i, 0, 0, i, 0, i);
-            body.SetMassInertia(inertia, rb.Mass, false);
+            try { body.SetMassInertia(rb.Mass); return; }
+            catch (InvalidOperationException) { }   // degenerate shapes: fall back to a ball's inertia
         }
-        else body.SetMassInertia(rb.Mass);
+        // No usable shape: a unit sphere's inertia for the given mass.
+        float i = 0.4f * rb.Mass * 0.25f;
+        var inertia = new JSymmetricMatrix(i, 0, 0, i, 0, i);
+        body.SetMassInertia(inertia, rb.Mass, false);
     }
 
     internal void RefreshSleep(Rigidbody rb)
@@ -536,6 +552,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         Quaternion q = t.Rotation;
         JBody host = c.m_ownStatic;
         if (host.Position.ToV() == p && host.Orientation.ToQ() == q) return;
+        if (!Finite(p) || !float.IsFinite(q.X + q.Y + q.Z + q.W)) return;
         if (host.Position.ToV() != p) host.Position = p.ToJ();
         if (host.Orientation.ToQ() != q) host.Orientation = q.ToJ();
         NoteMoved(c);
@@ -547,6 +564,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         if (c.m_ownStatic != null) PlaceStaticBody(c);
         RigidBodyShape shape = c.m_shapes[0];
         ComputePlacement(c, out Vector3 local, out Quaternion localRot);
+        if (!Finite(local) || !float.IsFinite(localRot.X + localRot.Y + localRot.Z + localRot.W) || !Finite(c.Transform.LossyScale)) return;
         if (shape is not ColliderShape && !AtOrigin(local, localRot))
         {
             // It moved off its host's origin: it needs the placed form of the shape.

@@ -114,6 +114,7 @@ public sealed class Rigidbody : Component
         }
         set
         {
+            if (!IsFinite(value)) return;
             m_velocity = value;
             if (m_body == null || m_isKinematic) return;
             m_body.Velocity = value.ToJ();
@@ -131,6 +132,7 @@ public sealed class Rigidbody : Component
         }
         set
         {
+            if (!IsFinite(value)) return;
             m_angularVelocity = value;
             if (m_body == null || m_isKinematic) return;
             m_body.AngularVelocity = (m_freezeRotation ? Vector3.Zero : value).ToJ();
