@@ -46,6 +46,57 @@ public sealed class PlaythroughDriver
     /// <summary>Turns the view by a mouse movement in pixels.</summary>
     public void Look(Vector2 pixels) => SyntheticInput.MoveMouse(pixels);
 
+    /// <summary>
+    /// Walks a body towards a point with the keys and the mouse, as a person would: turn with the
+    /// mouse until roughly facing it, hold W while facing it. True once within reach (flat distance).
+    /// </summary>
+    public bool WalkTo(Transform body, Vector3 target, float reach = 0.8f)
+    {
+        Vector3 d = target - body.Position;
+        d.Y = 0f;
+        if (d.Length() <= reach)
+        {
+            Lift(Key.W);
+            return true;
+        }
+        float wanted = MathF.Atan2(d.X, d.Z) * Rotations.Rad2Deg;
+        float error = MathX.DeltaAngle(body.EulerAngles.Y, wanted);
+        // Feedback on the measured yaw: whatever the mouse sensitivity, the error shrinks.
+        float pixels = Math.Clamp(error * 1.5f, -120f, 120f);
+        if (MathF.Abs(error) > 0.5f) Look(new Vector2(pixels, 0f));
+        if (MathF.Abs(error) < 20f) Hold(Key.W); else Lift(Key.W);
+        return false;
+    }
+
+    /// <summary>Turns on the spot until facing a point (within a few degrees).</summary>
+    public bool Face(Transform body, Vector3 target)
+    {
+        Lift(Key.W);
+        Vector3 d = target - body.Position;
+        float wanted = MathF.Atan2(d.X, d.Z) * Rotations.Rad2Deg;
+        float error = MathX.DeltaAngle(body.EulerAngles.Y, wanted);
+        if (MathF.Abs(error) < 4f) return true;
+        Look(new Vector2(Math.Clamp(error * 1.5f, -120f, 120f), 0f));
+        return false;
+    }
+
+    private float m_tapCooldownS;
+
+    /// <summary>Taps an on-screen button again and again (twice a second) while a stage waits for its effect.</summary>
+    public void KeepTapping(string objectName, float frameTime)
+    {
+        m_tapCooldownS -= frameTime;
+        if (m_tapCooldownS > 0f) return;
+        if (Tap(objectName)) m_tapCooldownS = 0.5f;
+    }
+
+    /// <summary>Walks a route of points in order; true once the last is reached.</summary>
+    public bool FollowRoute(Transform body, IReadOnlyList<Vector3> route, ref int next, float reach = 0.8f)
+    {
+        while (next < route.Count && WalkTo(body, route[next], reach)) next++;
+        return next >= route.Count;
+    }
+
     /// <summary>Advances a running tap; called once per frame before the game's logic.</summary>
     public void Step()
     {

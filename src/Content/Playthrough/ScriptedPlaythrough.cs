@@ -51,7 +51,7 @@ public sealed class ScriptedPlaythrough
         if (m_stageTimeS > stage.TimeoutS)
         {
             m_driver.LiftAll();
-            Failed = $"could not reach stage \"{stage.Name}\" within {stage.TimeoutS:0} s (last reached: \"{LastReached}\", scene \"{SceneLoader.ActiveSceneName}\")";
+            Failed = $"could not reach stage \"{stage.Name}\" within {stage.TimeoutS:0} s (last reached: \"{LastReached}\", scene \"{SceneLoader.ActiveSceneName}\"{PlaythroughStages.Where()})";
             m_report("playthrough: " + Failed);
             return;
         }
