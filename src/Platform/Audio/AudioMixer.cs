@@ -1,15 +1,20 @@
 namespace Candlewake.Platform;
 
 /// <summary>
-/// The game's one mixer: a fixed set of voices resampled for pitch, panned and attenuated for
-/// 3D, mixed into stereo at <see cref="OutputRate"/> and handed to the sink. It advances by game
-/// frame time, so one-shots end at the same moment whether or not a sound card listens.
-/// All calls come from the main thread.
+/// The game's one mixer: voices resampled for pitch, panned and attenuated for 3D, mixed into
+/// stereo at <see cref="OutputRate"/> and handed to the sink. It advances by game frame time, so
+/// one-shots end at the same moment whether or not a sound card listens. The loudest
+/// <see cref="VoiceCount"/> voices are heard; the rest keep playing unheard (their time runs on and
+/// they come back when louder ones end). Only when all <see cref="PoolSize"/> are taken is the
+/// quietest one stopped for a new sound. All calls come from the main thread.
 /// </summary>
 public sealed class AudioMixer
 {
     public const int OutputRate = 44100;
+    /// <summary>Voices mixed at once.</summary>
     public const int VoiceCount = 32;
+    /// <summary>Voices playing at once, heard or not.</summary>
+    public const int PoolSize = 128;
 
     /// <summary>Largest block mixed at once (longer frames are mixed in several blocks).</summary>
     private const int BlockFrames = 2048;
@@ -21,14 +26,16 @@ public sealed class AudioMixer
 
     private readonly AudioVoice[] m_voices;
     private readonly AudioVoice[] m_tails = new AudioVoice[TailCount];
+    private readonly AudioVoice[] m_loudest;   // scratch for choosing the heard voices
     private readonly float[] m_block = new float[BlockFrames * 2];
     private IAudioSink m_sink = NullAudioSink.Instance;
     private double m_time;
     private long m_framesDone;
 
-    public AudioMixer(int voiceCount = VoiceCount)
+    public AudioMixer(int voiceCount = VoiceCount, int poolSize = PoolSize)
     {
-        m_voices = new AudioVoice[Math.Max(1, voiceCount)];
+        m_loudest = new AudioVoice[Math.Max(1, voiceCount)];
+        m_voices = new AudioVoice[Math.Max(m_loudest.Length, poolSize)];
         for (int i = 0; i < m_voices.Length; i++) m_voices[i] = new AudioVoice(i);
         for (int i = 0; i < m_tails.Length; i++) m_tails[i] = new AudioVoice(-1 - i);
     }
@@ -55,11 +62,22 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>Playing voices that were mixed in the last block.</summary>
+    public int AudibleVoices
+    {
+        get
+        {
+            int n = 0;
+            foreach (AudioVoice v in m_voices) if (v.State == AudioVoice.VoiceState.Playing && v.Audible) n++;
+            return n;
+        }
+    }
+
     public int Capacity => m_voices.Length;
 
     /// <summary>
-    /// Hands out a voice: a free one, else the quietest playing one (its owner simply stops
-    /// playing, and what it played fades out).
+    /// Hands out a voice: a free one, else (all taken) the quietest playing one: its owner simply
+    /// stops playing, and what it played fades out.
     /// </summary>
     internal AudioVoice Start(AudioSource owner, AudioClip clip, bool main, bool loop, long delayFrames, float gainLeft, float gainRight, double step)
     {
@@ -126,6 +144,7 @@ public sealed class AudioMixer
         long target = (long)Math.Floor(m_time * OutputRate + 1e-6);
         long frames = target - m_framesDone;
         bool mixing = m_sink.WantsSamples;
+        ChooseAudible();
         while (frames > 0)
         {
             int n = (int)Math.Min(frames, BlockFrames);
@@ -147,6 +166,25 @@ public sealed class AudioMixer
             frames -= n;
             m_framesDone += n;
         }
+    }
+
+    /// <summary>Marks the loudest playing voices (up to <see cref="VoiceCount"/>, silent ones never) as heard.</summary>
+    private void ChooseAudible()
+    {
+        int count = 0;
+        foreach (AudioVoice v in m_voices)
+        {
+            if (v.State != AudioVoice.VoiceState.Playing) continue;
+            v.Audible = false;
+            float loud = v.Loudness;
+            if (loud <= 0f) continue;
+            if (count == m_loudest.Length && loud <= m_loudest[count - 1].Loudness) continue;
+            // Insert into the list kept loudest first, dropping its quietest when full.
+            int i = count < m_loudest.Length ? count++ : count - 1;
+            while (i > 0 && m_loudest[i - 1].Loudness < loud) { m_loudest[i] = m_loudest[i - 1]; i--; }
+            m_loudest[i] = v;
+        }
+        for (int i = 0; i < count; i++) { m_loudest[i].Audible = true; m_loudest[i] = null; }
     }
 
     /// <summary>Keeps loud moments from wrapping: linear up to 0.8, then a gentle knee to 1.</summary>

@@ -27,6 +27,8 @@ internal sealed class AudioVoice
     public double Step;            // clip frames per output frame
     public long DelayFrames;       // output frames still to wait before sounding
 
+    /// <summary>Chosen to be mixed (the loudest voices are); unheard voices only keep time.</summary>
+    public bool Audible = true;
     public float GainLeft, GainRight;          // gains used at the end of the last block
     public float TargetLeft, TargetRight;      // gains wanted for the next block
     public int ReleaseLeft;
@@ -53,6 +55,7 @@ internal sealed class AudioVoice
         DelayFrames = Math.Max(0, delayFrames);
         ReleaseLeft = 0;
         OneShotScale = 1f;
+        Audible = true;
     }
 
     /// <summary>
@@ -77,6 +80,7 @@ internal sealed class AudioVoice
         GainLeft = TargetLeft = from.GainLeft;
         GainRight = TargetRight = from.GainRight;
         ReleaseLeft = ReleaseFrames;
+        Audible = true;
         return true;
     }
 
@@ -125,8 +129,10 @@ internal sealed class AudioVoice
             if (left < count) playable = (int)Math.Ceiling(left - 1e-9);
         }
 
-        if (mix != null) RenderRamp(mix, offset, playable);
-        else { GainLeft = TargetLeft; GainRight = TargetRight; }
+        // An unheard voice ramps down to silence once and then only keeps time; heard again, it ramps up.
+        float wantLeft = Audible ? TargetLeft : 0f, wantRight = Audible ? TargetRight : 0f;
+        if (mix != null && (wantLeft > 0f || wantRight > 0f || GainLeft > 0f || GainRight > 0f)) RenderRamp(mix, offset, playable, wantLeft, wantRight);
+        else { GainLeft = wantLeft; GainRight = wantRight; }
 
         Position += Step * playable;
         if (Loop) Position = Wrap(Position);
@@ -140,11 +146,11 @@ internal sealed class AudioVoice
         return p;
     }
 
-    private void RenderRamp(float[] mix, int offset, int n)
+    private void RenderRamp(float[] mix, int offset, int n, float toLeft, float toRight)
     {
         if (n <= 0) return;
         float l = GainLeft, r = GainRight;
-        float dl = (TargetLeft - l) / n, dr = (TargetRight - r) / n;
+        float dl = (toLeft - l) / n, dr = (toRight - r) / n;
         for (int i = 0; i < n; i++)
         {
             double p = Position + Step * i;
@@ -154,8 +160,8 @@ internal sealed class AudioVoice
             mix[o] += a * l;
             mix[o + 1] += b * r;
         }
-        GainLeft = TargetLeft;
-        GainRight = TargetRight;
+        GainLeft = toLeft;
+        GainRight = toRight;
     }
 
     private void RenderRelease(float[] mix, int offset, int n)

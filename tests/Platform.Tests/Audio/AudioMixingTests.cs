@@ -123,6 +123,7 @@ public sealed class AudioMixingTests : AudioTestBase
 
     [Theory]
     [InlineData("restart")]
+    [InlineData("unheard")]
     [InlineData("stolen")]
     public void CutOffSound_FadesOutInsteadOfClicking(string how)
     {
@@ -130,22 +131,19 @@ public sealed class AudioMixingTests : AudioTestBase
         AudioSource src = Source(Sine(2f, 441f));
         src.Volume = 0.5f;
         src.Play();
-        if (how == "stolen")
-            for (int i = 1; i < AudioMixer.VoiceCount; i++)
-                Source(Constant(2f, 0f), name: "Busy" + i).Play();   // silent clips at full volume: louder than the sine
         RunSeconds(0.1f);
         float before = m_sink.Left[^1];
         m_sink.Clear();
+        // Busy sources play silent clips at full volume: louder than the sine, yet nothing to hear.
+        int busy = how == "unheard" ? AudioMixer.VoiceCount : how == "stolen" ? AudioMixer.PoolSize : 0;
+        for (int i = 0; i < busy; i++) Source(Constant(2f, 0f), name: "Busy" + i).Play();
         if (how == "restart") src.Play();
-        else
-        {
-            Source(Constant(2f, 0f), name: "Thief").Play();
-            Assert.False(src.IsPlaying);
-        }
+        Assert.Equal(how != "stolen", src.IsPlaying);
         Loop.Frame(Frame);
         float maxStep = Math.Abs(m_sink.Left[0] - before);
         for (int i = 1; i < m_sink.Left.Count; i++) maxStep = Math.Max(maxStep, Math.Abs(m_sink.Left[i] - m_sink.Left[i - 1]));
         Assert.True(maxStep < 0.1f, $"largest step {maxStep}");
+        if (how == "unheard") Assert.True(Math.Abs(m_sink.Left[^1]) < 1e-4f, "the unheard sine is still in the mix");
     }
 
     [Fact]
@@ -193,13 +191,38 @@ public sealed class AudioMixingTests : AudioTestBase
     }
 
     [Fact]
-    public void Voices_WhenAllAreBusy_TheQuietestIsStolen()
+    public void Voices_BeyondTheMixingLimit_TheQuietestIsUnheardButKeepsItsTime()
     {
-        var sources = new List<AudioSource>();
+        var loud = new List<AudioSource>();
         for (int i = 0; i < AudioMixer.VoiceCount; i++)
         {
+            AudioSource s = Source(Constant(3f, 1f), name: "Loud" + i);
+            s.Volume = 0.01f;
+            s.Play();
+            loud.Add(s);
+        }
+        AudioSource quiet = Source(Constant(0.5f, 1f), name: "Quiet");
+        quiet.Volume = 0.004f;
+        quiet.Play();
+        RunSeconds(0.1f);
+        Assert.Equal(AudioMixer.VoiceCount, AudioMixer.Shared.AudibleVoices);
+        Assert.InRange(SettledLevels().left, 0.319f, 0.321f);      // the 32 loud ones only
+        Assert.True(quiet.IsPlaying);
+
+        loud[0].Stop();
+        RunSeconds(0.1f);
+        Assert.InRange(SettledLevels().left, 0.313f, 0.315f);      // 31 loud ones and the quiet one, heard again
+        Assert.InRange(FramesUntilSilent(quiet, 60), 17, 19);       // it kept its place all along: 0.5 s in all
+    }
+
+    [Fact]
+    public void Voices_WhenEveryVoiceIsTaken_TheQuietestIsStopped()
+    {
+        var sources = new List<AudioSource>();
+        for (int i = 0; i < AudioMixer.PoolSize; i++)
+        {
             AudioSource s = Source(Constant(5f), name: "S" + i);
-            s.Volume = i == 7 ? 0.05f : 0.5f + 0.01f * i;
+            s.Volume = i == 7 ? 0.05f : 0.5f + 0.001f * i;
             s.Play();
             sources.Add(s);
         }
@@ -210,7 +233,7 @@ public sealed class AudioMixingTests : AudioTestBase
         extra.Play();
         Assert.True(extra.IsPlaying);
         Assert.False(sources[7].IsPlaying);
-        Assert.Equal(AudioMixer.VoiceCount - 1, sources.Count(s => s.IsPlaying));
+        Assert.Equal(AudioMixer.PoolSize - 1, sources.Count(s => s.IsPlaying));
     }
 
     [Fact]
