@@ -20,6 +20,7 @@ public static class LoadSuite
         var watch = Stopwatch.StartNew();
         SceneLoader.LoadNow("InGame");
         double coldMs = watch.Elapsed.TotalMilliseconds;
+        double levelMs = InGameScene.LastLevel.BuildMs;
         var loop = new GameLoop();
         loop.Frame(1f / 60f);
 
@@ -32,6 +33,9 @@ public static class LoadSuite
         self.Refresh();
         report.Figure("load.ingame_ms", coldMs, "ms");
         report.Figure("load.ingame_reload_ms", warmMs, "ms");
+        // The map's own share of the cold build: reading and checking the files, then building them.
+        report.Figure("load.level_read_ms", LevelFiles.ReadMs, "ms");
+        report.Figure("load.level_build_ms", levelMs, "ms");
         report.Figure("load.ingame_mb", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
         report.Figure("load.ingame_objects", Scene.Active.ObjectCount, "objects");
         Scene.StartNew("Empty");

@@ -25,10 +25,15 @@ public sealed class LevelBuild
     /// <summary>The placement an object of the level was built from (null for geometry and prefab internals).</summary>
     public BoundPlacement PlacementOf(GameObject go) => m_placementOf.GetValueOrDefault(go);
 
+    /// <summary>Milliseconds the build took (the load bench reports it).</summary>
+    public double BuildMs { get; private set; }
+
     public static LevelBuild Build(LevelSource source)
     {
         var build = new LevelBuild(source);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         build.Run();
+        build.BuildMs = watch.Elapsed.TotalMilliseconds;
         return build;
     }
 

@@ -15,6 +15,8 @@ public static class LevelGeometryEmitter
 
     public static GameObject Emit(StaticGeometry geometry)
     {
+        // The surfaces' textures, made side by side rather than one by one as materials ask.
+        Textures.SurfaceTextures.GenerateAll();
         var root = new GameObject("Level Geometry");
         foreach (GeometryGroup g in geometry.Groups)
         {

@@ -16,9 +16,19 @@ public static class LevelFiles
         set { lock (sm_lock) { sm_folder = value; sm_source = null; } }
     }
 
+    /// <summary>Milliseconds the last read and check of the files took.</summary>
+    public static double ReadMs { get; private set; }
+
     /// <summary>The checked level; throws <see cref="LevelError"/> at the first mistake.</summary>
     public static LevelSource Source()
     {
-        lock (sm_lock) return sm_source ??= LevelReader.ReadFolder(Folder);
+        lock (sm_lock)
+        {
+            if (sm_source != null) return sm_source;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            sm_source = LevelReader.ReadFolder(Folder);
+            ReadMs = watch.Elapsed.TotalMilliseconds;
+            return sm_source;
+        }
     }
 }
