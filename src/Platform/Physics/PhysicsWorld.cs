@@ -455,6 +455,18 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
             Attach(c, rb);
             return;
         }
+        if (!c.IsMesh)
+        {
+            // Moving may have been a change of parent: make sure it still rides on the nearest body.
+            Rigidbody rb = FindBody(c);
+            if (!ReferenceEquals(rb, c.m_body))
+            {
+                Detach(c);
+                Attach(c, rb);
+                c.m_everMoved = true;
+                return;
+            }
+        }
         if (c.IsMesh)
         {
             // A moved or rescaled mesh: rebuild when the scale changed, else just move its body.

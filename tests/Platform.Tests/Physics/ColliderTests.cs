@@ -147,4 +147,40 @@ public sealed class ColliderTests : PhysicsTest
         Platform.Physics.SolverIterations = 6;
         Assert.Equal(6, world.m_world.SolverIterations.solver);
     }
+
+    /// <summary>
+    /// A player rig at death: the body turns kinematic, the camera leaves the rig, its box stops
+    /// being a trigger and gets a body of its own, and an explosion sends it tumbling to the floor.
+    /// </summary>
+    [Fact]
+    public void ColliderFollowsItsObjectOffTheRigOntoANewBody()
+    {
+        Floor();
+        var rig = new GameObject("Player") { Tag = "Player" };
+        rig.Transform.Position = new Vector3(0f, 1f, 0f);
+        rig.AddComponent<CapsuleCollider>().Height = 2f;
+        var rigBody = rig.AddComponent<Rigidbody>();
+        rigBody.FreezeRotation = true;
+        var camera = new GameObject("Camera");
+        camera.Transform.SetParent(rig.Transform, false);
+        camera.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        var box = camera.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.2f);
+        box.IsTrigger = true;
+        Steps(20);
+        Assert.Same(rigBody, box.AttachedRigidbody);
+
+        rigBody.IsKinematic = true;
+        camera.Transform.SetParent(null);
+        Steps(1);
+        Assert.Null(box.AttachedRigidbody);                  // off the rig: static for now
+        box.IsTrigger = false;
+        var cameraBody = camera.AddComponent<Rigidbody>();
+        cameraBody.AddExplosionForce(300f, camera.Transform.Position + new Vector3(0.3f, 0.2f, 0.1f), 3f);
+        Steps(150);
+        Assert.Same(cameraBody, box.AttachedRigidbody);
+        Assert.True(camera.Transform.Position.Y < 0.3f, $"camera at {camera.Transform.Position}");
+        Assert.True(camera.Transform.Position.Y > 0f, "the camera went through the floor");
+        Assert.InRange(rig.Transform.Position.Y, 0.95f, 1.05f);    // the kinematic rig stays put
+    }
 }
