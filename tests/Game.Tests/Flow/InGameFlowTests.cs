@@ -113,4 +113,77 @@ public sealed class InGameFlowTests : IDisposable
         Assert.False(c.m_isPlayerIndoors);
         Assert.Equal(Caption("LOCATION_GATE"), c.m_textLocation.Text);
     }
+
+    [Fact]
+    public void OnScreenSticksWalkAndTurnThePlayer()
+    {
+        Seconds(0.5f);
+        PressStart();
+        clGameController c = clGameController.GetInstance();
+        for (int i = 0; i < 60 * 40 && !c.AreControlsShown(); i++) m_loop.Frame(1f / 60f);
+        Seconds(0.5f);
+        clPlayer player = clPlayer.GetInstance();
+
+        // A finger on the move stick pushed to its top edge walks forward (-x on the road).
+        RectTransform move = c.m_joystick1.GetComponent<RectTransform>();
+        System.Numerics.Vector2 centre = SyntheticInput.CentreOf(move);
+        float x0 = player.Transform.Position.X;
+        SyntheticInput.Touch(1, centre);
+        Seconds(0.1f);
+        SyntheticInput.Touch(1, centre + new System.Numerics.Vector2(0f, 200f));
+        Seconds(1.5f);
+        SyntheticInput.Untouch(1);
+        Seconds(0.3f);
+        Assert.True(player.Transform.Position.X < x0 - 1.5f, $"walked from {x0} to {player.Transform.Position.X}");
+
+        // A finger on the look stick pushed right turns the view right.
+        RectTransform look = c.m_joystick2.GetComponent<RectTransform>();
+        float yaw0 = player.Transform.EulerAngles.Y;
+        System.Numerics.Vector2 lookCentre = SyntheticInput.CentreOf(look);
+        SyntheticInput.Touch(2, lookCentre);
+        Seconds(0.1f);
+        SyntheticInput.Touch(2, lookCentre + new System.Numerics.Vector2(200f, 0f));
+        Seconds(0.3f);
+        SyntheticInput.Untouch(2);
+        Seconds(0.1f);
+        Assert.True(MathX.DeltaAngle(yaw0, player.Transform.EulerAngles.Y) > 10f, $"turned from {yaw0} to {player.Transform.EulerAngles.Y}");
+    }
+
+    [Fact]
+    public void ThePhoneOnTheBenchIsTakenWithTheActionButtonAndTheCallerRingsFurtherOn()
+    {
+        Seconds(0.5f);
+        PressStart();
+        clGameController c = clGameController.GetInstance();
+        for (int i = 0; i < 60 * 40 && !c.AreControlsShown(); i++) m_loop.Frame(1f / 60f);
+        Seconds(3.5f);   // the grounds caption has run out
+        clPlayer player = clPlayer.GetInstance();
+        MouseLook look = player.GetComponent<MouseLook>();
+
+        // Stand by the bench, facing the phone: the action button offers to take it.
+        player.Transform.Position = new System.Numerics.Vector3(18.5f, player.Transform.Position.Y + 0.05f, 1.5f);
+        player.Transform.Rotation = Rotations.Euler(0f, 312f, 0f);
+        look.Reset();
+        Seconds(0.3f);
+        Assert.Same(c.m_spriteTakeUp, c.m_buttonAction.NormalSprite);
+        Assert.Same(c.m_spriteTakeDown, c.m_buttonAction.PressedSprite);
+
+        SyntheticInput.Hold(Key.E);
+        Seconds(0.1f);
+        SyntheticInput.Lift(Key.E);
+        Seconds(0.2f);
+        Assert.True(player.HasPlayerGotIt(clItemInfo.ItemClass.MOBILE_PHONE));
+
+        // Walking on down the path crosses the caller's trigger: the phone rings with the number.
+        player.Transform.Rotation = Rotations.Euler(0f, 270f, 0f);
+        look.Reset();
+        SyntheticInput.Hold(Key.W);
+        for (int i = 0; i < 60 * 6 && player.Transform.Position.X > 13.5f; i++) m_loop.Frame(1f / 60f);
+        SyntheticInput.Lift(Key.W);
+        Assert.True(Scene.Active.FindAnyByName("Action Trigger - 01") == null);
+        for (int i = 0; i < 60 * 8 && !c.IsMobilePhoneVisible(); i++) m_loop.Frame(1f / 60f);
+        Assert.True(c.IsMobilePhoneVisible());
+        Assert.Equal(clGameController.IncomingCallerNumber, c.m_inventoryItemMobilePhone.GetNumber());
+        Assert.Contains("0:Action Trigger - 01", c.m_savedActions);
+    }
 }
