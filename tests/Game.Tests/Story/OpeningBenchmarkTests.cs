@@ -165,3 +165,69 @@ public sealed class OpeningBenchmarkTests : IDisposable
         clGameController.sm_isDebugButtonVisible = false;
     }
 }
+
+/// <summary>The opening's timed states, at normal speed and twenty times faster after continue.</summary>
+public sealed class OpeningTimingTests : IDisposable
+{
+    private readonly GameLoop m_loop = new();
+
+    public OpeningTimingTests()
+    {
+        SceneLoader.ClearPending();
+        Scene.StartNew("Test");
+        SettingsStore.Shared.SetInt(clBootManager.sm_settingsKeyBenchmarkDone, 1);
+        SettingsStore.Shared.DeleteKey("SaveGame");
+    }
+
+    public void Dispose()
+    {
+        SettingsStore.Shared.DeleteKey(clBootManager.sm_settingsKeyBenchmarkDone);
+        Scene.StartNew("Empty");
+    }
+
+    private clStoryMachineBeginning Build()
+    {
+        new GameObject("Game Controller").AddComponent<clGameController>();
+        var host = new GameObject("Story");
+        var story = host.AddComponent<clStoryMachineBeginning>();
+        m_loop.Frame(1f / 60f);
+        return story;
+    }
+
+    /// <summary>Seconds of frames until the story leaves the given state.</summary>
+    private float SecondsIn(clStoryMachineBeginning story, clStoryMachineBeginning.State state)
+    {
+        int frames = 0;
+        while (story.m_state == state && frames < 60 * 30) { m_loop.Frame(1f / 60f); frames++; }
+        return frames / 60f;
+    }
+
+    [Theory]
+    [InlineData(false, 3f)]
+    [InlineData(true, 0.15f)]
+    public void StartWaitsThreeSecondsOrATwentiethOfThatOnContinue(bool viaContinue, float expectedS)
+    {
+        clStoryMachineBeginning story = Build();
+        Assert.Equal(clStoryMachineBeginning.State.Idle3, story.m_state);
+        if (viaContinue) story.LoadTheGame(); else story.BeginTheGame();
+        Assert.Equal(viaContinue ? 20f : 1f, story.m_timeMultiplier);
+        Assert.Equal(clStoryMachineBeginning.State.Start, story.m_state);
+        Assert.Equal(expectedS, SecondsIn(story, clStoryMachineBeginning.State.Start), 0.05f);
+        Assert.True(clGameController.GetInstance().HasGameBeenLoaded() == viaContinue);
+    }
+
+    [Fact]
+    public void TheGateSwingsOpenAtHalfASecondPerSecondAndItsYawFollows()
+    {
+        clStoryMachineBeginning story = Build();
+        var gate = new GameObject("Gate");
+        story.m_gate = gate.Transform;
+        story.m_state = clStoryMachineBeginning.State.OpenGate;
+        for (int i = 0; i < 60; i++) m_loop.Frame(1f / 60f); // one second
+        Assert.Equal(0.5f, story.m_gateS, 0.02f);
+        Assert.Equal(360f - 50f, gate.Transform.EulerAngles.Y, 1f); // halfway to -100
+        for (int i = 0; i < 70; i++) m_loop.Frame(1f / 60f);
+        Assert.Equal(clStoryMachineBeginning.State.Walk2, story.m_state);
+        Assert.Equal(1f, story.m_gateS);
+    }
+}
