@@ -18,6 +18,7 @@ public sealed class Cloth : Behaviour
     [NotCopied] private Vector3[] m_local = Array.Empty<Vector3>();
     [NotCopied] private PhysicsWorld m_world;
     [NotCopied] private bool m_built;
+    [NotCopied] private Vector3[] m_meshBuffer = Array.Empty<Vector3>();
 
     /// <summary>Particles across (at least 2).</summary>
     public int Columns { get => m_columns; set { m_columns = Math.Max(2, value); m_built = false; } }
@@ -37,6 +38,9 @@ public sealed class Cloth : Behaviour
     public int Iterations { get; set; } = 4;
     /// <summary>Accepted for compatibility with authored data; has no effect.</summary>
     public float VirtualParticleWeight { get; set; }
+
+    /// <summary>A mesh made by <see cref="BuildMesh"/> that follows the particles after every step.</summary>
+    public Mesh TargetMesh { get; set; }
 
     /// <summary>Bumped whenever <see cref="Vertices"/> changes.</summary>
     public int Version { get; private set; }
@@ -118,6 +122,51 @@ public sealed class Cloth : Behaviour
         }
         for (int i = 0; i < m_positions.Length; i++) m_local[i] = t.InverseTransformPoint(m_positions[i]);
         Version++;
+        WriteMesh();
+    }
+
+    /// <summary>
+    /// A two-sided grid mesh for this cloth as it hangs now (its rest shape before the first step): the front layer faces -Z (the side
+    /// the local forward looks away from), the back layer +Z; UVs run across and down.
+    /// </summary>
+    public Mesh BuildMesh(string name = "Cloth")
+    {
+        EnsureBuilt();
+        int n = m_local.Length, cols = m_columns;
+        var vertices = new Vector3[2 * n];
+        var normals = new Vector3[2 * n];
+        var uv = new Vector2[2 * n];
+        for (int r = 0; r < m_rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                int i = r * cols + c;
+                vertices[i] = vertices[n + i] = m_local[i];
+                normals[i] = -Vector3.UnitZ;
+                normals[n + i] = Vector3.UnitZ;
+                uv[i] = uv[n + i] = new Vector2((float)c / (cols - 1), (float)r / (m_rows - 1));
+            }
+        var triangles = new List<int>(12 * (cols - 1) * (m_rows - 1));
+        for (int r = 0; r + 1 < m_rows; r++)
+            for (int c = 0; c + 1 < cols; c++)
+            {
+                int a = r * cols + c, b = a + 1, d = a + cols, e = d + 1;
+                // Seen from -Z, +X runs right and rows run down: clockwise is a, b, e then a, e, d.
+                triangles.AddRange(new[] { a, b, e, a, e, d });
+                triangles.AddRange(new[] { n + a, n + e, n + b, n + a, n + d, n + e });
+            }
+        var mesh = new Mesh(name) { Vertices = vertices, Normals = normals, UV = uv, Triangles = triangles.ToArray() };
+        return mesh;
+    }
+
+    private void WriteMesh()
+    {
+        Mesh mesh = TargetMesh;
+        if (mesh == null) return;
+        int n = m_local.Length;
+        if (m_meshBuffer.Length != 2 * n) m_meshBuffer = new Vector3[2 * n];
+        Array.Copy(m_local, 0, m_meshBuffer, 0, n);
+        Array.Copy(m_local, 0, m_meshBuffer, n, n);
+        if (mesh.VertexCount == 2 * n) mesh.SetVertices(m_meshBuffer);
     }
 
     private void Relax(int a, int b, float rest, bool aPinned)

@@ -37,6 +37,14 @@ public sealed class Mesh
         set { m_vertices = Copy(value); RecalculateBounds(); }
     }
 
+    /// <summary>Overwrites the positions in place when the count is unchanged (meshes moved every step, like cloth).</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> positions)
+    {
+        if (positions.Length != m_vertices.Length) m_vertices = positions.ToArray();
+        else positions.CopyTo(m_vertices);
+        RecalculateBounds();
+    }
+
     public Vector3[] Normals { get => (Vector3[])m_normals.Clone(); set { m_normals = CopyMatching(value, nameof(Normals)); Changed(); } }
     public Vector4[] Tangents { get => (Vector4[])m_tangents.Clone(); set { m_tangents = CopyMatching(value, nameof(Tangents)); Changed(); } }
     public Vector2[] UV { get => (Vector2[])m_uv.Clone(); set { m_uv = CopyMatching(value, nameof(UV)); Changed(); } }

@@ -63,4 +63,26 @@ public sealed class ClothTests : PhysicsTest
         Assert.True(spread > 0.01f, $"spread {spread}");
         Assert.All(cloth.Vertices, p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));
     }
+
+    [Fact]
+    public void ItsMeshFollowsTheParticles()
+    {
+        Cloth cloth = Curtain(new Vector3(0f, 0f, 4f));
+        Mesh mesh = cloth.BuildMesh();
+        Assert.Equal(120, mesh.VertexCount);
+        Assert.Equal(2 * 2 * 5 * 9, mesh.TriangleCount);
+        cloth.TargetMesh = mesh;
+        int version = mesh.Version;
+        Steps(100);
+        Assert.True(mesh.Version > version);
+        Vector3[] v = mesh.Vertices;
+        Assert.Equal(cloth.Vertices[57], v[57]);
+        Assert.Equal(cloth.Vertices[57], v[60 + 57]);
+        // Front faces of the front layer look towards -Z at rest (clockwise rule).
+        Mesh rest = cloth.BuildMesh();
+        int[] tris = rest.Triangles;
+        Vector3[] rv = rest.Vertices;
+        Vector3 n = Vector3.Cross(rv[tris[1]] - rv[tris[0]], rv[tris[2]] - rv[tris[0]]);
+        Assert.True(n.Z < 0f, $"front normal {n}");
+    }
 }
