@@ -101,6 +101,7 @@ public static class PlayerPrefab
         var player = root.AddComponent<clPlayer>();
         AssignClips(player);
         PlayerItemsRig.AddTo(root);
+        PlayerToolsRig.AddTo(root);
         AddWalker(root);
         var look = root.AddComponent<MouseLook>();
         look.m_camera = camera;

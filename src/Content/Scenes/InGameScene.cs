@@ -32,6 +32,7 @@ public static class InGameScene
         GameObject player = ContentScenes.FlyMode ? null : PlayerPrefab.Build(scene, StartPosition, StartYaw);
         // 5. Game controller and HUD canvas, after the player whose walking and looking its sticks drive.
         HudPrefab.BuildInGame(scene, player);
+        BulletHolePool.BuildForScene();
         // 6. Items, creatures and story sequences that are built in code rather than placed.
         StatisticsCollectorPrefab.Build();
         HudPrefab.ConnectQualityRig(scene, QualityRig.Build(moon.GetComponent<Light>()));
