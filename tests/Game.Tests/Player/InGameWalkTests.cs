@@ -53,6 +53,12 @@ public sealed class InGameWalkTests : IDisposable
         Assert.Equal(Floor.SandyRoad, player.m_floorMaterial);
         Assert.Equal(Scape.OutDoors, player.m_soundscape);
         SyntheticInput.Lift(Key.W);
+        // Walking sounds like the road: both feet have stepped with gravel clips.
+        Assert.StartsWith(SoundFamilies.FootstepSandyRoad, player.m_audioSourceFootstepLeft.Clip.Name);
+        Assert.StartsWith(SoundFamilies.FootstepSandyRoad, player.m_audioSourceFootstepRight.Clip.Name);
+        // The road's ambience has faded in to the soundscape maximum.
+        Assert.True(player.m_audioSourceSoundscapeOutDoors.IsPlaying);
+        Assert.Equal(player.m_soundScapeVolumeMax, player.m_audioSourceSoundscapeOutDoors.Volume, 3);
 
         // The controls are on: the cursor is captured and the mouse turns the body.
         Assert.True(Input.CursorLocked);
