@@ -27,6 +27,7 @@ public partial class clPlayer : Behaviour
 
     // Links (found on the first frame)
     public clGameController m_gameController;
+    public clQualityManager m_qualityManager;
     public Transform m_camera;
     public Camera m_cameraCamera;
     public OcclusionCulling m_cameraOcclusion;
@@ -157,6 +158,7 @@ public partial class clPlayer : Behaviour
         SetUpSoundscapes();
 
         m_gameController = clGameController.GetInstance();
+        m_qualityManager = clQualityManager.GetInstance();
         m_camera = Transform.Find("Main Camera");
         if (m_camera != null)
         {
@@ -290,6 +292,8 @@ public partial class clPlayer : Behaviour
     {
         if (m_occlusionRayCountMultiplier == m_occlusionRayCountMultiplierTarget) return;
         m_occlusionRayCountMultiplier = MathX.MoveTowards(m_occlusionRayCountMultiplier, m_occlusionRayCountMultiplierTarget, 0.5f * dt);
+        if (m_cameraOcclusion != null && m_qualityManager != null)
+            m_cameraOcclusion.SampleCount = (int)(m_occlusionRayCountMultiplier * m_qualityManager.m_occlusionSamples);
     }
 
     // ---------- falling ----------

@@ -121,4 +121,19 @@ public sealed class AreaInformationTests : PlayerSceneTest
         Steps(100);
         Assert.Equal(2f, rig.Player.m_occlusionRayCountMultiplier);
     }
+
+    [Fact]
+    public void OcclusionSamplesFollowTheMultiplierTimesTheQualityLevelsCount()
+    {
+        var quality = new GameObject("Quality").AddComponent<clQualityManager>();
+        Rig rig = BuildRig(Vector3.Zero);
+        Frames(1);
+        quality.m_occlusionSamples = 150;   // as a quality level sets it
+        OcclusionCulling culler = rig.Camera.GetComponent<OcclusionCulling>();
+        rig.Player.m_occlusionRayCountMultiplierTarget = 0.5f;
+        Steps(25);   // 1 -> 0.75
+        Assert.Equal((int)(0.75f * 150), culler.SampleCount);
+        Steps(25);
+        Assert.Equal(75, culler.SampleCount);
+    }
 }
