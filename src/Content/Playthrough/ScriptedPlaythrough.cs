@@ -22,6 +22,7 @@ public sealed class ScriptedPlaythrough
         m_shotFolder = shotFolder;
         m_report = report ?? (line => Console.WriteLine(line));
         m_stages = PlaythroughStages.All();
+        m_stages.AddRange(ItemStages.All());
         if (m_shotFolder != null) Directory.CreateDirectory(m_shotFolder);
     }
 
