@@ -26,5 +26,9 @@ public static class ContentScenes
     {
         try { LevelFiles.Source(); return null; }
         catch (LevelError e) { return e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{LevelFiles.Folder}: the level files cannot be read ({e.Message})";
+        }
     }
 }

@@ -60,4 +60,25 @@ public sealed class SceneRegistryTests : IDisposable
             ContentScenes.FlyView = null;
         }
     }
+
+    [Fact]
+    public void A_broken_level_folder_is_reported_before_any_scene_starts()
+    {
+        string dir = Directory.CreateTempSubdirectory("candlewake-level-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "placements"));
+            File.WriteAllText(Path.Combine(dir, "placements", "lights.place"), "# lamps\nLight \"Lamp\" pos=(1, 2) Range=3\n");
+            LevelFiles.Folder = dir;
+            Assert.Equal("placements/lights.place:2:18: expected a vector as (3 numbers), found a tuple of 2 numbers", ContentScenes.CheckLevel());
+            LevelFiles.Folder = Path.Combine(dir, "missing");
+            Assert.Contains("the levels folder does not exist", ContentScenes.CheckLevel());
+        }
+        finally
+        {
+            LevelFiles.Folder = null;
+            Directory.Delete(dir, true);
+        }
+        Assert.Null(ContentScenes.CheckLevel());
+    }
 }
