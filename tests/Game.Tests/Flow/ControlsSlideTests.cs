@@ -85,32 +85,31 @@ public sealed class ControlsSlideTests : FlowSceneTest
         Assert.Equal(180f, Controller.m_inventoryDescriptionBox.AnchoredPosition.Y, 3);
     }
 
+    private void Tap(Key key)
+    {
+        SyntheticInput.Hold(key);
+        Frames(2);
+        SyntheticInput.Lift(key);
+        Frames(2);
+    }
+
     [Fact]
     public void KeysPressThePanelButtonsOnlyWhileTheyAreOnScreen()
     {
         try
         {
             Frames(1);
-            SyntheticInput.Hold(Key.Tab);
-            Frames(2);
-            SyntheticInput.Lift(Key.Tab);
-            Frames(2);
+            Tap(Key.Tab);
             Assert.False(Controller.m_showInventory);
 
             Controller.ShowControls(true);
             Seconds(0.6f);
-            SyntheticInput.Hold(Key.Tab);
-            Frames(2);
-            SyntheticInput.Lift(Key.Tab);
-            Frames(2);
+            Tap(Key.Tab);
             Assert.True(Controller.m_showInventory);
             Assert.False(Controller.m_showControls);
             Seconds(0.6f);
 
-            SyntheticInput.Hold(Key.Escape);
-            Frames(2);
-            SyntheticInput.Lift(Key.Escape);
-            Frames(2);
+            Tap(Key.Escape);
             Assert.False(Controller.m_showSettings);   // the settings button left with the controls
         }
         finally

@@ -40,6 +40,27 @@ public sealed class InGameFlowTests : IDisposable
 
     private static string Caption(string key) => "- " + Localization.Shared.Get(key) + " -";
 
+    /// <summary>Start on the title, then the opening walk through the gate until the controls are in.</summary>
+    private clGameController PlayUntilTheControlsAreIn()
+    {
+        Seconds(0.5f);
+        PressStart();
+        clGameController c = clGameController.GetInstance();
+        for (int i = 0; i < 60 * 40 && !c.AreControlsShown(); i++) m_loop.Frame(1f / 60f);
+        return c;
+    }
+
+    /// <summary>A finger on a stick's centre, dragged by an offset in pixels, held, then lifted.</summary>
+    private void Drag(int finger, RectTransform stick, System.Numerics.Vector2 offset, float holdSeconds)
+    {
+        System.Numerics.Vector2 centre = SyntheticInput.CentreOf(stick);
+        SyntheticInput.Touch(finger, centre);
+        Seconds(0.1f);
+        SyntheticInput.Touch(finger, centre + offset);
+        Seconds(holdSeconds);
+        SyntheticInput.Untouch(finger);
+    }
+
     private void PressStart()
     {
         clStoryMachineBeginning story = GameObject.FindObjectOfType<clStoryMachineBeginning>();
@@ -97,10 +118,7 @@ public sealed class InGameFlowTests : IDisposable
     [Fact]
     public void WarpIntoTheHouseDimsTheSkyAndNamesTheFloor()
     {
-        Seconds(0.5f);
-        PressStart();
-        clGameController c = clGameController.GetInstance();
-        for (int i = 0; i < 60 * 40 && !c.AreControlsShown(); i++) m_loop.Frame(1f / 60f);
+        clGameController c = PlayUntilTheControlsAreIn();
 
         c.OnPressedDEBUGWarp(1);
         Seconds(4f);
@@ -117,34 +135,19 @@ public sealed class InGameFlowTests : IDisposable
     [Fact]
     public void OnScreenSticksWalkAndTurnThePlayer()
     {
-        Seconds(0.5f);
-        PressStart();
-        clGameController c = clGameController.GetInstance();
-        for (int i = 0; i < 60 * 40 && !c.AreControlsShown(); i++) m_loop.Frame(1f / 60f);
+        clGameController c = PlayUntilTheControlsAreIn();
         Seconds(0.5f);
         clPlayer player = clPlayer.GetInstance();
 
         // A finger on the move stick pushed to its top edge walks forward (-x on the road).
-        RectTransform move = c.m_joystick1.GetComponent<RectTransform>();
-        System.Numerics.Vector2 centre = SyntheticInput.CentreOf(move);
         float x0 = player.Transform.Position.X;
-        SyntheticInput.Touch(1, centre);
-        Seconds(0.1f);
-        SyntheticInput.Touch(1, centre + new System.Numerics.Vector2(0f, 200f));
-        Seconds(1.5f);
-        SyntheticInput.Untouch(1);
+        Drag(1, c.m_joystick1.GetComponent<RectTransform>(), new System.Numerics.Vector2(0f, 200f), 1.5f);
         Seconds(0.3f);
         Assert.True(player.Transform.Position.X < x0 - 1.5f, $"walked from {x0} to {player.Transform.Position.X}");
 
         // A finger on the look stick pushed right turns the view right.
-        RectTransform look = c.m_joystick2.GetComponent<RectTransform>();
         float yaw0 = player.Transform.EulerAngles.Y;
-        System.Numerics.Vector2 lookCentre = SyntheticInput.CentreOf(look);
-        SyntheticInput.Touch(2, lookCentre);
-        Seconds(0.1f);
-        SyntheticInput.Touch(2, lookCentre + new System.Numerics.Vector2(200f, 0f));
-        Seconds(0.3f);
-        SyntheticInput.Untouch(2);
+        Drag(2, c.m_joystick2.GetComponent<RectTransform>(), new System.Numerics.Vector2(200f, 0f), 0.3f);
         Seconds(0.1f);
         Assert.True(MathX.DeltaAngle(yaw0, player.Transform.EulerAngles.Y) > 10f, $"turned from {yaw0} to {player.Transform.EulerAngles.Y}");
     }
@@ -152,10 +155,7 @@ public sealed class InGameFlowTests : IDisposable
     [Fact]
     public void ThePhoneOnTheBenchIsTakenWithTheActionButtonAndTheCallerRingsFurtherOn()
     {
-        Seconds(0.5f);
-        PressStart();
-        clGameController c = clGameController.GetInstance();
-        for (int i = 0; i < 60 * 40 && !c.AreControlsShown(); i++) m_loop.Frame(1f / 60f);
+        clGameController c = PlayUntilTheControlsAreIn();
         Seconds(3.5f);   // the grounds caption has run out
         clPlayer player = clPlayer.GetInstance();
         MouseLook look = player.GetComponent<MouseLook>();
@@ -185,5 +185,51 @@ public sealed class InGameFlowTests : IDisposable
         Assert.True(c.IsMobilePhoneVisible());
         Assert.Equal(clGameController.IncomingCallerNumber, c.m_inventoryItemMobilePhone.GetNumber());
         Assert.Contains("0:Action Trigger - 01", c.m_savedActions);
+    }
+
+    private clPlayer PlayAndStandAt(System.Numerics.Vector3 feet, float yaw)
+    {
+        PlayUntilTheControlsAreIn();
+        clPlayer player = clPlayer.GetInstance();
+        CapsuleCollider capsule = player.GetComponent<CapsuleCollider>();
+        player.Transform.Position = feet + new System.Numerics.Vector3(0f, capsule.Height * 0.5f - capsule.Center.Y + 0.02f, 0f);
+        player.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+        player.GetComponent<MouseLook>().Reset();
+        return player;
+    }
+
+    [Fact]
+    public void CorridorPlankFallsAndTheThoughtFollows()
+    {
+        GameObject plank = Scene.Active.FindAnyByName("Plank - Corridor Ceiling NORENAME");
+        Assert.True(plank != null);
+        float top = plank.Transform.Position.Y;
+        PlayAndStandAt(new System.Numerics.Vector3(-14.5f, 0f, 4.75f), 0f);
+        Seconds(1.5f);
+        clGameController c = clGameController.GetInstance();
+        Assert.True(plank.Transform.Position.Y < top - 1.5f, "plank at y " + plank.Transform.Position.Y);
+        Assert.Contains("8:Plank - Corridor Ceiling NORENAME", c.m_savedActions);
+        Assert.Equal(Localization.Shared.Get("MESSAGE_PLANK_FALLS"), c.m_messageBoxText.Text);
+    }
+
+    [Fact]
+    public void RoofRailingStandsUntilThePlayerLeansOnItThenGivesWay()
+    {
+        GameObject railing = Scene.Active.FindAnyByName("Roof Railing - Loose NORENAME");
+        Transform piece = railing.Transform.Find(clGameController.RailingLoose1);
+        System.Numerics.Vector3 rest = piece.Position;
+        clPlayer player = PlayAndStandAt(new System.Numerics.Vector3(-11.5f, 9.0f, 11.5f), 0f);
+        Seconds(1f);
+        Assert.True(System.Numerics.Vector3.Distance(rest, piece.Position) < 0.05f, "railing moved to " + piece.Position);
+
+        // Walk north into the gap: the railing is pushed off and the fall that follows is survived.
+        SyntheticInput.Hold(Key.W);
+        Seconds(2.5f);
+        SyntheticInput.Lift(Key.W);
+        clGameController c = clGameController.GetInstance();
+        Assert.Contains("6:Roof Railing - Loose NORENAME", c.m_savedActions);
+        Assert.True(piece.Position.X < rest.X - 0.3f || piece.Position.Y < rest.Y - 0.5f, "railing still at " + piece.Position);
+        Seconds(3f);
+        Assert.False(player.IsPlayerDead());
     }
 }
