@@ -26,7 +26,7 @@ public sealed class HingeJoint : Joint
         Vector3 axis = VectorX.Normalized(Transform.TransformDirection(m_axis));
         if (axis == Vector3.Zero) axis = Vector3.UnitX;
         AngularLimit limit = m_useLimits ? AngularLimit.FromDegree(MathF.Min(m_minAngle, m_maxAngle), MathF.Max(m_minAngle, m_maxAngle)) : AngularLimit.Full;
-        m_joint = new Jitter2.Dynamics.Constraints.HingeJoint(world, a, b, worldAnchor.ToJ(), axis.ToJ(), limit, false);
+        m_joint = new Jitter2.Dynamics.Constraints.HingeJoint(world, a, b, worldAnchor.ToJ(), axis.ToJ(), limit, JointDrive.None);
     }
 
     internal override void Destroy(Jitter2.World world)
