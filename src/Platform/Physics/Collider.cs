@@ -74,8 +74,6 @@ public abstract partial class Collider : Behaviour
         return m_world == null ? Transform.Position : m_world.ClosestPoint(this, position);
     }
 
-    internal bool InWorld => m_world != null;
-
     // ---- who listens ----
 
     [NotCopied] private int m_listenCount = -1, m_listenBodyCount = -1;

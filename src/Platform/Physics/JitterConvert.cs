@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 
 namespace Candlewake.Platform;
 
-/// <summary>Our vectors and Jitter's share one memory layout; these reinterpret without copying maths.</summary>
+/// <summary>Our vectors and quaternions to Jitter's and back (same components, same order).</summary>
 internal static class JitterConvert
 {
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -18,6 +18,4 @@ internal static class JitterConvert
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion ToQ(this JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
-
-    public static JMatrix ToMatrix(Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
 }
