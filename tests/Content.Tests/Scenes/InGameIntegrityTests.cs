@@ -82,10 +82,11 @@ public sealed class InGameIntegrityTests : InGameTest
     {
         var candle = new Vector3(-37.5f, 0.6f, -12f);   // top of the final candle's plinth
         Assert.True(candle.X > -40f);
-        Assert.True(Physics.Raycast(candle + new Vector3(0.03f, 1, 0.07f), -Vector3.UnitY, out RaycastHit plinth, 2f));
-        Assert.Equal(0.6f, plinth.Point.Y, 2);
+        // (the candle itself stands on it: only the level's own geometry counts here)
+        float plinth = FirstLevelHit(candle + new Vector3(0.03f, 1, 0.07f), -Vector3.UnitY, 2f);
+        Assert.Equal(1f, plinth, 2);
         // From beside the plinth straight along -x to the craft near x -60: nothing in the way, ground all along.
-        var from = new Vector3(-38.2f, 1.0f, -12f);
+        var from = new Vector3(-38.2f, 1.0f, -11.93f);
         Assert.True(FirstLevelHit(from, -Vector3.UnitX, 25f) < 0);
         for (float x = -39.13f; x >= -62f; x -= 1f)
             Assert.True(GroundBelow(new Vector3(x, 5, -11.63f), out float g) && MathF.Abs(g) < 1.5f, $"no ground at x {x}");

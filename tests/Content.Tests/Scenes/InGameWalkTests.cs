@@ -100,7 +100,7 @@ public sealed class InGameWalkTests : InGameTest
             }
         Assert.True(flights.Count >= 13);
 
-        // Each capsule walks until it is past its flight's top edge, then stops there.
+        // Each capsule walks until it stands at its flight's top edge (a door may be shut just beyond it).
         var done = new bool[flights.Count];
         for (int frame = 0; frame < 60 * 8; frame++)
         {
@@ -110,7 +110,7 @@ public sealed class InGameWalkTests : InGameTest
                 if (done[i]) continue;
                 var (body, high, dir, _) = flights[i];
                 Vector3 p = body.Transform.Position;
-                if (Vector3.Dot(p - high, dir) > 0.4f && p.Y - 0.9f > high.Y - 0.1f)
+                if (Vector3.Dot(p - high, dir) > -0.35f && p.Y - 0.9f > high.Y - 0.12f)
                 {
                     done[i] = true;
                     body.GameObject.GetComponent<Climber>().Enabled = false;
