@@ -18,6 +18,7 @@ public static class ItemStages
     private const float TurnGainPixelsPerDegree = 1.5f;
     private const float MaxTurnPixels = 30f;
     private const float WalkWithinDegrees = 25f;
+    private const float StuckBeforeActionS = 0.6f;
 
     private static readonly Vector2[] ToPhone = { new(19.5f, 0.6f), new(17.6f, 1.35f) };
     private static readonly Vector2[] ToWell =
@@ -122,6 +123,9 @@ public static class ItemStages
         private readonly float m_finalYaw;
         private int m_next;
         private int m_pressFrames;
+        private Vector3 m_lastPosition;
+        private float m_stuckS;
+        private int m_doorPressFrames = -1;
 
         public Walk(Vector2[] points, float finalYaw)
         {
@@ -149,6 +153,7 @@ public static class ItemStages
                 float wanted = MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
                 float error = Turn(d, yaw, wanted);
                 if (MathF.Abs(error) < WalkWithinDegrees) d.Hold(Key.W); else d.Lift(Key.W);
+                OpenDoorsInTheWay(d, player, p);
                 return;
             }
             d.Lift(Key.W);
@@ -158,6 +163,23 @@ public static class ItemStages
             if (m_pressFrames == 0) d.Hold(Key.E);
             else if (m_pressFrames == 3) d.Lift(Key.E);
             m_pressFrames = (m_pressFrames + 1) % 60;
+        }
+
+        /// <summary>Standing still in front of something the action key works (a door's handle): press it.</summary>
+        private void OpenDoorsInTheWay(PlaythroughDriver d, clPlayer player, Vector3 p)
+        {
+            if (m_doorPressFrames >= 0)
+            {
+                if (++m_doorPressFrames == 3) { d.Lift(Key.E); m_doorPressFrames = -1; }
+                return;
+            }
+            bool still = Vector3.DistanceSquared(p, m_lastPosition) < 0.0004f;
+            m_lastPosition = p;
+            m_stuckS = still ? m_stuckS + GameTime.DeltaTime : 0f;
+            if (m_stuckS < StuckBeforeActionS || player.m_takeSphere == null || !player.m_takeSphere.CanBeActivated()) return;
+            d.Hold(Key.E);
+            m_doorPressFrames = 0;
+            m_stuckS = 0f;
         }
 
         private static float Turn(PlaythroughDriver d, float yaw, float wanted)

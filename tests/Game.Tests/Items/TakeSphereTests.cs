@@ -109,22 +109,16 @@ public class TakeSphereTests : ItemsSceneTest
         Assert.True(book != null);
     }
 
-    /// <summary>Stands in for a door: records from which side it was tried.</summary>
-    public sealed class DoorProbe : Behaviour
-    {
-        public readonly List<string> Tried = new();
-        public void TryToOpen(string side) => Tried.Add(side);
-    }
-
     [Fact]
     public void ADoorHandleTriesItsDoorFromItsSide()
     {
-        DoorProbe door = null;
+        clDoor door = null;
         Start(_ =>
         {
             var leaf = new GameObject("Door");
             leaf.Transform.Position = InReach();
-            door = leaf.AddComponent<DoorProbe>();
+            door = leaf.AddComponent<clDoor>();
+            door.m_itemNeededToOpen = clItemInfo.ItemClass.KEY_CELLAR;   // locked: the try is refused
             var handle = new GameObject("doorHandle");
             handle.Transform.SetParent(leaf.Transform, false);
             handle.AddComponent<BoxCollider>().Size = new Vector3(0.1f);
@@ -135,8 +129,9 @@ public class TakeSphereTests : ItemsSceneTest
         });
         Assert.True(Sphere.CanBeActivated());
         Player.OnPressedActionButton();
-        Assert.Equal(new[] { "B" }, door.Tried);
-        Assert.Single(Sphere.m_inside);   // a handle can be tried again
+        Assert.Equal(1, door.m_yanks);
+        Assert.True(Controller.IsMessageVisible());   // the locked door says why
+        Assert.Single(Sphere.m_inside);                // a handle can be tried again
     }
 
     [Fact]

@@ -117,8 +117,8 @@ public class clTakeSphere : Behaviour
         {
             case clItemInfo.ItemClass.DOOR_HANDLE:
                 // The door on the handle's parent decides from which side it is tried.
-                Transform door = source.Parent;
-                if (door != null) door.GameObject.SendMessage("TryToOpen", info.GetInventoryText());
+                clDoor door = source.Parent == null ? null : source.Parent.GetComponent<clDoor>();
+                if (door != null) door.TryToOpen(info.GetInventoryText());
                 break;
             case clItemInfo.ItemClass.LEVER:
                 if (info.m_actionTrigger != null)
@@ -129,7 +129,8 @@ public class clTakeSphere : Behaviour
                 info.m_actionTrigger = null;   // a lever works once
                 break;
             case clItemInfo.ItemClass.SAFE_ROOM_CANDLE:
-                source.GameObject.SendMessage("TurnOn", true);
+                clSafeCandle candle = source.GetComponent<clSafeCandle>();
+                if (candle != null) candle.TurnOn(true);
                 break;
         }
         RemoveUnusable();
