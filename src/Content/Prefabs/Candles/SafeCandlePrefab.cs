@@ -24,34 +24,41 @@ public sealed class SafeCandlePrefab : PrefabKind
     public Vector3 boxSize = new(5f, 3f, 5f);
     /// <summary>Whether the player may light it from the start (the final candle waits for the bell).</summary>
     public bool canBeActivated = true;
+    /// <summary>Whether it brings its own stand; without one it stands on what it is placed on (a plinth).</summary>
+    public bool stand = true;
 
     public override Type FieldsGoTo => typeof(clSafeCandle);
 
     private static Mesh sm_standMesh, sm_candleMesh, sm_glintMesh;
     private static Material sm_glintMaterial;
 
-    public override GameObject Build(PlacementContext context) => BuildCandle(context.Name, boxSize, canBeActivated);
+    public override GameObject Build(PlacementContext context) => BuildCandle(context.Name, boxSize, canBeActivated, stand);
 
-    public static GameObject BuildCandle(string name, Vector3 boxSize, bool canBeActivated)
+    public static GameObject BuildCandle(string name, Vector3 boxSize, bool canBeActivated, bool withStand = true)
     {
         var root = new GameObject(name) { Tag = "SafeCandle" };
-        var stand = DoorPrefab.Child(root.Transform, "Stand", Vector3.Zero);
-        stand.GameObject.AddComponent<MeshFilter>().SharedMesh = StandMesh;
-        stand.GameObject.AddComponent<MeshRenderer>().SharedMaterial = ItemPrefab.ItemMaterial;
-        BoxCollider standBox = stand.GameObject.AddComponent<BoxCollider>();
-        standBox.Center = new Vector3(0f, StandHeight * 0.5f, 0f);
-        standBox.Size = new Vector3(0.45f, StandHeight, 0.45f);
+        float top = withStand ? StandHeight : 0f;
+        if (withStand)
+        {
+            var stand = DoorPrefab.Child(root.Transform, "Stand", Vector3.Zero);
+            stand.GameObject.AddComponent<MeshFilter>().SharedMesh = StandMesh;
+            stand.GameObject.AddComponent<MeshRenderer>().SharedMaterial = ItemPrefab.ItemMaterial;
+            BoxCollider standBox = stand.GameObject.AddComponent<BoxCollider>();
+            standBox.Center = new Vector3(0f, StandHeight * 0.5f, 0f);
+            standBox.Size = new Vector3(0.45f, StandHeight, 0.45f);
+        }
 
-        var candle = DoorPrefab.Child(root.Transform, clSafeCandle.CandleChild, new Vector3(0f, StandHeight, 0f));
+        var candle = DoorPrefab.Child(root.Transform, clSafeCandle.CandleChild, new Vector3(0f, top, 0f));
         candle.GameObject.AddComponent<MeshFilter>().SharedMesh = CandleMesh;
         candle.GameObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("Safe Candle Wax")
         {
             Color = new Color(0.92f, 0.88f, 0.78f), Shininess = 10f,
         };
 
-        // What the take sphere touches: the candle itself.
+        // What the take sphere touches: the candle itself, a trigger so nothing bumps into it.
         BoxCollider use = root.AddComponent<BoxCollider>();
-        use.Center = new Vector3(0f, StandHeight + 0.12f, 0f);
+        use.IsTrigger = true;
+        use.Center = new Vector3(0f, top + 0.12f, 0f);
         use.Size = new Vector3(0.2f, 0.3f, 0.2f);
         clItemInfo info = root.AddComponent<clItemInfo>();
         info.m_itemClass = clItemInfo.ItemClass.SAFE_ROOM_CANDLE;
@@ -61,7 +68,7 @@ public sealed class SafeCandlePrefab : PrefabKind
         info.m_inventoryText = TextTerm;
 
         clSafeCandle safe = root.AddComponent<clSafeCandle>();
-        Transform flame = DoorPrefab.Child(root.Transform, LightChild, new Vector3(0f, StandHeight + 0.35f, 0f));
+        Transform flame = DoorPrefab.Child(root.Transform, LightChild, new Vector3(0f, top + 0.35f, 0f));
         Light light = flame.GameObject.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.72f, 0.38f);
@@ -82,7 +89,7 @@ public sealed class SafeCandlePrefab : PrefabKind
         box.GameObject.SetActive(false);
         safe.m_safeRoomBox = box;
 
-        Transform glint = DoorPrefab.Child(root.Transform, ItemPrefab.PickUpEffectChild, new Vector3(0f, StandHeight + 0.45f, 0f));
+        Transform glint = DoorPrefab.Child(root.Transform, ItemPrefab.PickUpEffectChild, new Vector3(0f, top + 0.45f, 0f));
         glint.GameObject.AddComponent<MeshFilter>().SharedMesh = GlintMesh;
         MeshRenderer gr = glint.GameObject.AddComponent<MeshRenderer>();
         gr.SharedMaterial = FlameMaterial;
@@ -92,14 +99,14 @@ public sealed class SafeCandlePrefab : PrefabKind
         safe.m_pickUpEffect = glint;
         info.m_pickUpEffect = glint;
 
-        Source(root.Transform, clSafeCandle.LightFireChild, SoundFamilies.CandleLight, false);
-        Source(root.Transform, clSafeCandle.FireBurningChild, SoundFamilies.CandleBurning, true);
+        Source(root.Transform, clSafeCandle.LightFireChild, SoundFamilies.CandleLight, false, top);
+        Source(root.Transform, clSafeCandle.FireBurningChild, SoundFamilies.CandleBurning, true, top);
         return root;
     }
 
-    private static void Source(Transform parent, string name, string family, bool loop)
+    private static void Source(Transform parent, string name, string family, bool loop, float top)
     {
-        Transform t = DoorPrefab.Child(parent, name, new Vector3(0f, StandHeight + 0.2f, 0f));
+        Transform t = DoorPrefab.Child(parent, name, new Vector3(0f, top + 0.2f, 0f));
         AudioSource s = t.GameObject.AddComponent<AudioSource>();
         AudioClip[] clips = SoundLibrary.GetFamily(family);
         s.Clip = clips.Length == 0 ? null : clips[0];
