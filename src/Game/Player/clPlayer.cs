@@ -6,10 +6,9 @@ namespace Candlewake.Game;
 /// <summary>
 /// The player: state, set-up and the per-tick work in its fixed order. This file holds the core
 /// (set-up, area information, view distance, falling, head bob, look-at turn, controls, collider
-/// helpers, whispers); the other concerns live in their own partial files: clPlayer.Footsteps.cs and
-/// clPlayer.Soundscape.cs here, clPlayer.Items.cs, clPlayer.Weapons.cs, clPlayer.Death.cs and
-/// clPlayer.Fear.cs. Work owned by another file is called through the partial methods declared at the
-/// bottom: a file that is not there yet simply leaves its step out.
+/// helpers, whispers, the debug grant); footsteps and soundscapes have their files beside it, and
+/// items, tools, death, saving and the fear effects theirs. Work owned by another file is called
+/// through the partial methods declared at the bottom, so the order of the steps stays in one place.
 /// </summary>
 [ExecutionOrder(-90)]
 public partial class clPlayer : Behaviour
