@@ -118,4 +118,23 @@ public sealed class PlayerPrefabTests : PlayerSceneTest
         Assert.Equal(100f * InputSettings.MouseSensitivity * 15f, p.Transform.EulerAngles.Y, 1);
         Assert.False(Input.CursorLocked);
     }
+
+    [Fact]
+    public void SpaceJumpsAboutAMetreOffTheFloorAndNotAgainInTheAir()
+    {
+        Ground("Floor", 0f);
+        GameObject p = PlayerPrefab.Build(Scene.Active, Vector3.Zero, 0f);
+        Steps(30);
+        float rest = p.Transform.Position.Y;
+        SyntheticInput.Hold(Key.Space);
+        float apex = rest;
+        for (int i = 0; i < 60; i++)
+        {
+            Steps(1);
+            apex = MathF.Max(apex, p.Transform.Position.Y);
+        }
+        SyntheticInput.Lift(Key.Space);
+        // sqrt(2 x 1 x 10) = 4.47 m/s up against 9.81 m/s2: about 1.02 m. Held Space pushes again only on the ground.
+        Assert.InRange(apex - rest, 0.9f, 1.1f);
+    }
 }
