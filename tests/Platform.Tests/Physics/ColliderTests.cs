@@ -183,4 +183,32 @@ public sealed class ColliderTests : PhysicsTest
         Assert.True(camera.Transform.Position.Y > 0f, "the camera went through the floor");
         Assert.InRange(rig.Transform.Position.Y, 0.95f, 1.05f);    // the kinematic rig stays put
     }
+
+    /// <summary>A door: a leaf scaled to size under a hinge turned 90 degrees, with a kinematic body and a knob child.</summary>
+    [Fact]
+    public void ScaledLeafUnderATurnedHingeSitsWhereItIsDrawn()
+    {
+        var hinge = new GameObject("Hinge");
+        hinge.Transform.Position = new Vector3(2f, 0f, 0f);
+        hinge.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+        var leaf = new GameObject("Leaf");
+        leaf.Transform.SetParent(hinge.Transform, false);
+        leaf.Transform.LocalPosition = new Vector3(0.5f, 1f, 0f);
+        leaf.Transform.LocalScale = new Vector3(1f, 2f, 0.05f);
+        BoxCollider box = leaf.AddComponent<BoxCollider>();
+        leaf.AddComponent<Rigidbody>().IsKinematic = true;
+        var knob = new GameObject("Knob");
+        knob.Transform.SetParent(leaf.Transform, false);
+        knob.Transform.LocalPosition = new Vector3(0.4f, 0f, 0.5f);
+        BoxCollider knobBox = knob.AddComponent<BoxCollider>();
+        knobBox.Size = new Vector3(0.1f, 0.05f, 1f);
+        Steps(2);
+        // Yaw 90 turns local +X onto world -Z, so the 1 m wide leaf runs from the hinge along -Z.
+        Bounds b = box.Bounds;
+        Vector3 expectedCentre = hinge.Transform.TransformPoint(new Vector3(0.5f, 1f, 0f));
+        Assert.True(Vector3.Distance(b.Center, expectedCentre) < 1e-3f, $"centre {b.Center} vs {expectedCentre}");
+        Assert.True(Vector3.Distance(b.Size, new Vector3(0.05f, 2f, 1f)) < 1e-3f, $"size {b.Size}");
+        Assert.Same(leaf.GetComponent<Rigidbody>(), knobBox.AttachedRigidbody);
+        Assert.True(Vector3.Distance(knobBox.Bounds.Center, knob.Transform.Position) < 1e-3f, $"knob at {knobBox.Bounds.Center}");
+    }
 }
