@@ -145,17 +145,17 @@ public static class PlayerPrefab
         night.Color = new Color(0.55f, 0.6f, 0.75f, 1f);
         night.Intensity = 0f;
         night.Range = 7f;
-        var spot = Child(t, "Spot Light", new Vector3(-0.15f, -0.15f, 0.2f)).GameObject.AddComponent<Light>();
+        var spot = Child(t, "Spot Light", new Vector3(-0.2f, -0.2f, 0.6f)).GameObject.AddComponent<Light>();   // at the lens, ahead of the model
         spot.Type = LightType.Spot;
         spot.Color = new Color(1f, 0.95f, 0.85f, 1f);
         spot.Intensity = 7f;
         spot.Range = 25f;
         spot.SpotAngle = 50f;
 
-        Transform pistol = Model(t, "Pistol", new Vector3(0.18f, -0.2f, 0f), PistolMesh(), new Color(0.12f, 0.12f, 0.13f, 1f));
+        Transform pistol = Model(t, "Pistol", new Vector3(0.2f, -0.24f, 0f), -0.3f, PistolMesh(), new Color(0.12f, 0.12f, 0.13f, 1f));
         Source(pistol, "Audio Source - Pistol Click");
         Source(pistol, "Audio Source - Pistol Bang");
-        Model(t, "Flashlight", new Vector3(-0.2f, -0.22f, 0f), FlashlightMesh(), new Color(0.25f, 0.22f, 0.18f, 1f));
+        Model(t, "Flashlight", new Vector3(-0.22f, -0.28f, 0f), -0.2f, FlashlightMesh(), new Color(0.25f, 0.22f, 0.18f, 1f));
 
         foreach (string name in CameraSources) Source(t, name);
         AudioSource music = Source(t, "Audio Source - Music");   // the game-over loop: music volume, and it loops
@@ -206,7 +206,7 @@ public static class PlayerPrefab
 
     private static void BuildCrucifix(Transform root)
     {
-        Transform crucifix = Model(root, "Crucifix", new Vector3(0.3f, 0.35f, 0.5f), CrucifixMesh(), new Color(0.55f, 0.45f, 0.3f, 1f));
+        Transform crucifix = Model(root, "Crucifix", new Vector3(0.3f, 0.35f, 0.5f), 0f, CrucifixMesh(), new Color(0.55f, 0.45f, 0.3f, 1f));
         crucifix.LocalRotation = Rotations.Euler(0f, -90f, 90f);
         Transform head = Child(crucifix, "Weapon Head", new Vector3(0f, 0.25f, 0f));
         var box = head.GameObject.AddComponent<BoxCollider>();
@@ -244,11 +244,12 @@ public static class PlayerPrefab
         return go.Transform;
     }
 
-    /// <summary>A held model: the named object slides; its mesh sits behind it so it is hidden when slid in.</summary>
-    private static Transform Model(Transform parent, string name, Vector3 localPosition, Mesh mesh, Color color)
+    /// <summary>A held model: the named object slides forward; its mesh sits <paramref name="meshZ"/> behind it,
+    /// so it is behind the eye (hidden) when slid in and in the lower corner of the view when out.</summary>
+    private static Transform Model(Transform parent, string name, Vector3 localPosition, float meshZ, Mesh mesh, Color color)
     {
         Transform t = Child(parent, name, localPosition);
-        Transform model = Child(t, "Model", new Vector3(0f, 0f, -0.35f));
+        Transform model = Child(t, "Model", new Vector3(0f, 0f, meshZ));
         model.GameObject.AddComponent<MeshFilter>().SharedMesh = mesh;
         var renderer = model.GameObject.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material(name) { Color = color, Shininess = 0.6f };
