@@ -37,6 +37,8 @@ public static class InGameScene
         StatisticsCollectorPrefab.Build();
         HudPrefab.ConnectQualityRig(scene, QualityRig.Build(moon.GetComponent<Light>()));
         BuildOpening();
+        FearRig.Build(player);
+        SearchRoots.Connect(scene, ControllerOf(scene));
         // 7. Something to look through: the free-fly camera, or a still view until the player exists.
         BuildViewer(scene, level);
         LastLevel = level;
@@ -52,6 +54,12 @@ public static class InGameScene
         clStoryMachineBeginning story = OpeningPrefab.Build(player.Transform, debugButton);
         GameObject controller = GameObject.Find(HudPrefab.ControllerName);
         if (controller != null) controller.GetComponent<clGameController>().m_storyMachineBeginning = story;
+    }
+
+    private static clGameController ControllerOf(Scene scene)
+    {
+        GameObject go = scene.FindAnyByName(HudPrefab.ControllerName);
+        return go == null ? null : go.GetComponent<clGameController>();
     }
 
     public static LevelBuild BuildLevel() => LevelBuild.Build(LevelFiles.Source());
