@@ -220,18 +220,31 @@ public sealed class ActionTableTests : FlowSceneTest
         Assert.True(Controller.AreControlsShown());
     }
 
+    /// <summary>A paused entity that chases the player, in the player's near list (the hunt flag follows it every tick).</summary>
+    private static clEntity HuntingEntityNear(clPlayer player)
+    {
+        var go = new GameObject("Hunter") { Tag = "Entity" };
+        go.Transform.Position = player.Transform.Position + new Vector3(0f, 0f, 3f);
+        clEntity entity = go.AddComponent<clEntity>();
+        entity.m_paused = true;
+        entity.AlertToTarget(player.Transform);
+        player.NearByEnemyAdd(go.Transform);
+        return entity;
+    }
+
     [Fact]
     public void CallDuringAHuntWaitsUntilTheHuntIsOver()
     {
         ReadyToTakeACall();
-        Player.m_huntIsOn = true;
+        clEntity hunter = HuntingEntityNear(Player);
+        Frames(1);
         Controller.ExecuteAction(15, CallTarget(), null, null, false);
         Assert.Single(Controller.m_delayedMobilePhoneMessages);
         Assert.Equal("555-3040", Controller.m_delayedMobilePhoneMessages[0].phoneNumber);
         Seconds(5f);
         Assert.False(Controller.m_inventoryItemMobilePhone.GameObject.ActiveSelf);
 
-        Player.m_huntIsOn = false;
+        hunter.m_hunt = null;
         Seconds(1.9f);
         Assert.False(Controller.m_inventoryItemMobilePhone.GameObject.ActiveSelf);
         Seconds(2.2f);

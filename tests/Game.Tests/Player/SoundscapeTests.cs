@@ -82,6 +82,17 @@ public sealed class SoundscapeTests : PlayerSceneTest
         Assert.Empty(Playing());
     }
 
+    /// <summary>The hunt flag follows the near creatures every tick: a paused entity chasing the player keeps it up.</summary>
+    private static void ChaseBy(clPlayer p)
+    {
+        var go = new GameObject("Hunter") { Tag = "Entity" };
+        go.Transform.Position = p.Transform.Position + new Vector3(0f, 0f, 3f);
+        clEntity entity = go.AddComponent<clEntity>();
+        entity.m_paused = true;
+        entity.AlertToTarget(p.Transform);
+        p.NearByEnemyAdd(go.Transform);
+    }
+
     [Theory]
     [InlineData(true, true, false, false, "Chase")]         // the chase wins over the safe room
     [InlineData(true, false, false, false, "Safe Room")]
@@ -95,7 +106,7 @@ public sealed class SoundscapeTests : PlayerSceneTest
         clPlayer p = Ready(chaseClip: !(hunt && expected == "Safe Room"));
         p.m_soundscape = Scape.Crypt;
         p.m_isInSafeRoom = safeRoom;
-        p.m_huntIsOn = hunt;
+        if (hunt) ChaseBy(p);
         p.m_muteSoundscapes = mute;
         if (theEnd) p.TheEndIsShowing();
         Frames(30);

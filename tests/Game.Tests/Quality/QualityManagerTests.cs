@@ -58,8 +58,9 @@ public sealed class QualityManagerTests : IDisposable
         m_loop.Frame(1f / 60f);
     }
 
-    private bool EffectsOn => m_camera.GetComponent<BloomEffect>().Enabled
-        && m_camera.GetComponent<NoiseAndGrainEffect>().Enabled && m_camera.GetComponent<AmbientObscuranceEffect>().Enabled;
+    // The film grain shows only while the player is afraid (the fear effects switch it), so the
+    // level is read from the other two effects and from the player's flags.
+    private bool EffectsOn => m_camera.GetComponent<BloomEffect>().Enabled && m_camera.GetComponent<AmbientObscuranceEffect>().Enabled;
 
     [Theory]
     [InlineData(0, 3, 100, false, false)]
