@@ -54,6 +54,13 @@ public static class ItemStages
         },
         new()
         {
+            // The keys and other small things: the panel's collection button shows them in a row.
+            Name = "misc items", TimeoutS = 10f,
+            Reached = () => MiscCollectionShown(),
+            Drive = d => d.Tap(MiscButtonName),
+        },
+        new()
+        {
             Name = "inventory closed", TimeoutS = 10f,
             Reached = () => !Controller().IsInventoryVisible() && Controller().AreControlsShown(),
             Drive = d => d.Hold(Key.Tab),
@@ -86,6 +93,20 @@ public static class ItemStages
             },
         },
     };
+
+    private static readonly string MiscButtonName = "Inventory Button - " + ItemClass.SPECIAL_CASE_MISC;
+
+    private static bool MiscCollectionShown()
+    {
+        clGameController c = Controller();
+        if (c == null || c.m_inventory3D == null) return false;
+        Transform misc = c.m_inventory3D.Find(InventoryDisplayPrefab.MiscCollectionName);
+        if (misc == null || !misc.GameObject.ActiveSelf) return false;
+        // Shown once the held key has grown to its full size.
+        Transform key = misc.Find("Item - Misc " + ItemClass.KEY_HOUSE);
+        clInventoryItem item = key == null ? null : key.GetComponent<clInventoryItem>();
+        return item != null && key.GameObject.ActiveSelf && key.LossyScale.X >= item.m_scaleMax;
+    }
 
     private static clPlayer Player() => clPlayer.GetInstance();
     private static clGameController Controller() => clGameController.GetInstance();
