@@ -6,8 +6,8 @@ using ItemClass = Candlewake.Game.clItemInfo.ItemClass;
 namespace Candlewake.Content;
 
 /// <summary>
-/// The scripted run's item and death stages: walk to the phone on the bench and take it, on to the
-/// house key at the well, open the inventory with its 3D view, read a book in the library, then
+/// The scripted run's item and death stages, after the run has taken the phone from the bench: on
+/// to the house key at the well, open the inventory with its 3D view, read a book in the library, then
 /// fall down the red sector's shaft; the death screen's return button leads through the
 /// game-over scene back to the title. Walking is
 /// done with the movement key and the mouse, the taking with the action key.
@@ -20,7 +20,6 @@ public static class ItemStages
     private const float WalkWithinDegrees = 25f;
     private const float StuckBeforeActionS = 0.6f;
 
-    private static readonly Vector2[] ToPhone = { new(19.5f, 0.6f), new(17.6f, 1.35f) };
     private static readonly Vector2[] ToWell =
         { new(10f, 0.4f), new(-2.5f, 0.4f), new(-2.5f, 24.2f), new(-13.4f, 24.2f) };
     private static readonly Vector2[] ToLibraryBook =
@@ -36,13 +35,7 @@ public static class ItemStages
     {
         new()
         {
-            Name = "phone", TimeoutS = 40f,
-            Reached = () => Holds(ItemClass.MOBILE_PHONE) && Controller().IsItemVisible(),
-            Drive = new Walk(ToPhone, 0f).Step,
-        },
-        new()
-        {
-            Name = "house key", TimeoutS = 90f,
+            Name = "house key at the well", TimeoutS = 90f,
             Reached = () => Holds(ItemClass.KEY_HOUSE) && Controller().IsItemVisible(),
             Drive = new Walk(ToWell, 270f).Step,
         },
@@ -158,6 +151,12 @@ public static class ItemStages
         {
             clPlayer player = Player();
             if (player == null || player.IsPlayerDead() || !Controller().AreControlsShown()) return;
+            Rigidbody body = player.GetComponent<Rigidbody>();
+            if (body != null && body.Velocity.Y < -1f)
+            {
+                d.Lift(Key.W);   // falling: let go, so the body drops clear of the walls
+                return;
+            }
             // A message over the view (a call, a caption) is closed the way a player would: it times out.
             Vector3 p = player.Transform.Position;
             float yaw = player.Transform.EulerAngles.Y;
