@@ -124,4 +124,16 @@ public sealed class FallTests : PlayerSceneTest
         Assert.True(m_rig.Player.m_walkingOnFloor);
         Assert.Equal(0f, m_rig.Player.m_fallDistance);
     }
+
+    [Theory]
+    [InlineData(5f, false)]
+    [InlineData(14f, true)]
+    public void RealDropsOntoATaggedFloor(float height, bool dies)
+    {
+        Ground("Floor", 0f);
+        FallRig(new Vector3(0f, height + 0.9f, 0f), gravity: true);
+        Steps(200);
+        Assert.Equal(dies, m_rig.Player.IsPlayerDead());
+        Assert.NotNull(HitSource.Clip);
+    }
 }
