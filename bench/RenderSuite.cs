@@ -47,15 +47,17 @@ public static class RenderSuite
             var baseline = new RawBaseline(scene, camera);
 
             double engine = double.MaxValue, engineWithPost = double.MaxValue, raw = double.MaxValue;
+            double engineCpu = double.MaxValue, postCpu = double.MaxValue, rawCpu = double.MaxValue;
             long bytes = 0;
             for (int round = 0; round < Rounds; round++)
             {
                 renderer.ForcePostOff = true;
-                engine = Math.Min(engine, TimeFrames(() => EngineFrame(loop, renderer, scene), out long b));
+                engine = Math.Min(engine, TimeFrames(() => EngineFrame(loop, renderer, scene), out long b, out double c1));
                 bytes = Math.Max(bytes, b);
-                raw = Math.Min(raw, TimeFrames(() => { loop.Frame(1f / 60f); baseline.Frame(); }, out _));
+                raw = Math.Min(raw, TimeFrames(() => { loop.Frame(1f / 60f); baseline.Frame(); }, out _, out double c2));
                 renderer.ForcePostOff = false;
-                engineWithPost = Math.Min(engineWithPost, TimeFrames(() => EngineFrame(loop, renderer, scene), out _));
+                engineWithPost = Math.Min(engineWithPost, TimeFrames(() => EngineFrame(loop, renderer, scene), out _, out double c3));
+                engineCpu = Math.Min(engineCpu, c1); rawCpu = Math.Min(rawCpu, c2); postCpu = Math.Min(postCpu, c3);
             }
             RenderStats stats = renderer.LastFrame;
             // RENDER_BENCH_SHOTS=DIR keeps one frame of each path, to check that both draw the same picture.
@@ -75,6 +77,8 @@ public static class RenderSuite
 
             report.Compare("render.frame_ms", engine, raw, "ms");
             report.Compare("render.frame_ms_post", engineWithPost, raw, "ms");
+            report.Compare("render.frame_cpu_ms", engineCpu, rawCpu, "ms");
+            report.Compare("render.frame_cpu_ms_post", postCpu, rawCpu, "ms");
             report.Figure("render.fps", 1000.0 / engine, "fps");
             report.Figure("render.fps_post", 1000.0 / engineWithPost, "fps");
             report.Figure("render.draws_per_frame", stats.Draws, "draws");
@@ -108,14 +112,22 @@ public static class RenderSuite
         loop.EndFrame();
     }
 
-    /// <summary>Mean milliseconds per frame after a warm-up; the bytes allocated on this thread meanwhile.</summary>
-    private static double TimeFrames(Action frame, out long bytes)
+    /// <summary>
+    /// Mean wall milliseconds per frame after a warm-up; also the processor time of the whole
+    /// process per frame (the software GL's threads included), which a busy machine disturbs
+    /// less, and the bytes allocated on this thread meanwhile.
+    /// </summary>
+    private static double TimeFrames(Action frame, out long bytes, out double cpuMs)
     {
         for (int i = 0; i < WarmFrames; i++) frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
+        using var process = Process.GetCurrentProcess();
+        TimeSpan cpuBefore = process.TotalProcessorTime;
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++) frame();
         watch.Stop();
+        process.Refresh();
+        cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Frames;
         bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         return watch.Elapsed.TotalMilliseconds / Frames;
     }
@@ -237,7 +249,7 @@ public static class RenderSuite
                 var near = lights.Where(l => b.SqrDistance(l.Transform.Position) < l.Range * l.Range)
                     .OrderBy(l => b.SqrDistance(l.Transform.Position)).Take(8).ToList();
                 m_draws.Add((rl, material, Matrix4x4.Transpose(go.Transform.LocalToWorldMatrix), near.Count,
-                    near.Select(l => new Vector4(l.Transform.Position, l.Range)).Concat(Enumerable.Repeat(Vector4.Zero, 8)).Take(8).ToArray(),
+                    near.Select(l => new Vector4(l.Transform.Position, 1f / (l.Range * l.Range))).Concat(Enumerable.Repeat(Vector4.Zero, 8)).Take(8).ToArray(),
                     near.Select(l => new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity).Concat(Enumerable.Repeat(Vector3.Zero, 8)).Take(8).ToArray()));
             }
         }

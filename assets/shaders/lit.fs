@@ -14,6 +14,7 @@ uniform sampler2D cookieTex;
 uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec4 specular;        // rgb colour, a = shininess
+uniform vec3 reflection;      // sheen of glossy and glassy surfaces, strongest at grazing angles
 uniform int unlit;
 uniform int doubleSided;
 
@@ -31,7 +32,7 @@ uniform vec4 spotParams;      // cos outer, cos inner, range, tan(half angle)
 uniform int spotCookie;
 
 uniform int pointCount;
-uniform vec4 pointPos[MAX_POINTS];     // xyz position, w range
+uniform vec4 pointPos[MAX_POINTS];     // xyz position, w = 1 / range squared
 uniform vec3 pointColor[MAX_POINTS];
 
 uniform vec3 fogColor;
@@ -39,10 +40,11 @@ uniform vec3 fogParams;       // start, end, amount (0 = off)
 
 out vec4 finalColor;
 
-float rangeFalloff(float d, float range)
+// Smooth fall to zero at the range: (1 - d^2/r^2)^2, cheap enough to run eight times a pixel.
+float rangeFalloff(float d2, float invRange2)
 {
-    float x = clamp(1.0 - (d * d) / (range * range), 0.0, 1.0);
-    return x * x / (1.0 + 4.0 * d * d / (range * range));
+    float x = clamp(1.0 - d2 * invRange2, 0.0, 1.0);
+    return x * x;
 }
 
 void main()
@@ -69,13 +71,14 @@ void main()
         if (spotColor.r + spotColor.g + spotColor.b > 0.0)
         {
             vec3 P = fragPos - spotPos;
-            float d = length(P);
+            float d2 = dot(P, P);
             float along = dot(P, spotDir);
-            if (d < spotParams.z && along > 0.0)
+            if (d2 < spotParams.z * spotParams.z && along > 0.0)
             {
-                vec3 L = -P / max(d, 1e-4);
-                float cone = smoothstep(spotParams.x, spotParams.y, along / max(d, 1e-4));
-                float att = cone * rangeFalloff(d, spotParams.z);
+                float invD = inversesqrt(max(d2, 1e-8));
+                vec3 L = -P * invD;
+                float cone = smoothstep(spotParams.x, spotParams.y, along * invD);
+                float att = cone * rangeFalloff(d2, 1.0 / (spotParams.z * spotParams.z));
                 if (spotCookie == 1)
                 {
                     vec2 uv = vec2(dot(P, spotRight), dot(P, spotUp)) / (along * spotParams.w) * 0.5 + 0.5;
@@ -90,12 +93,13 @@ void main()
         for (int i = 0; i < pointCount; i++)
         {
             vec3 L = pointPos[i].xyz - fragPos;
-            float d = length(L);
-            L /= max(d, 1e-4);
-            float att = rangeFalloff(d, pointPos[i].w);
-            diffuse += pointColor[i] * (max(dot(N, L), 0.0) * att);
+            float d2 = dot(L, L);
+            float nl = max(dot(N, L), 0.0) * inversesqrt(max(d2, 1e-8));
+            diffuse += pointColor[i] * (nl * rangeFalloff(d2, pointPos[i].w));
         }
         colour = albedo.rgb * diffuse + specular.rgb * spec + emission;
+        float facing = 1.0 - max(dot(N, V), 0.0);
+        colour += reflection * (0.3 + 0.7 * facing * facing * facing);
     }
     float fog = clamp((eyeDist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0) * fogParams.z;
     colour = mix(colour, fogColor, fog);

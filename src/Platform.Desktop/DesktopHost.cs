@@ -37,7 +37,8 @@ public static class DesktopHost
 
         Device.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: on a software renderer it costs more than the whole lit pass.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Candlewake");
         if (!Raylib.IsWindowReady())
         {

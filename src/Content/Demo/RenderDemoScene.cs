@@ -87,7 +87,7 @@ public static class RenderDemoScene
         var pane = new GameObject("Glass Pane");
         pane.Transform.Position = new Vector3(-0.45f, 0f, 0.3f);
         pane.Transform.Rotation = Rotations.Euler(0, -25f, 0);
-        var glass = new Material("Glass") { Color = new Color(0.7f, 0.85f, 0.9f, 0.3f), Transparent = true, EmissionColor = new Color(0.015f, 0.02f, 0.025f), SpecColor = new Color(1.5f, 1.5f, 1.5f), Shininess = 60f, DoubleSided = true };
+        var glass = new Material("Glass") { Color = new Color(0.45f, 0.6f, 0.65f, 0.22f), Transparent = true, ReflColor = new Color(0.05f, 0.06f, 0.07f), SpecColor = new Color(0.35f, 0.35f, 0.35f), Shininess = 200f, DoubleSided = true };
         Block(pane, "Glass", glass, new Vector3(0, 1.05f, 0), new Vector3(1.0f, 1.5f, 0.015f));
         Block(pane, "Frame Top", darkWood, new Vector3(0, 1.82f, 0), new Vector3(1.1f, 0.05f, 0.05f));
         Block(pane, "Frame Bottom", darkWood, new Vector3(0, 0.28f, 0), new Vector3(1.1f, 0.05f, 0.05f));

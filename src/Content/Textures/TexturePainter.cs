@@ -233,7 +233,7 @@ internal static class TexturePainter
             rgba[i] = rgba[i + 1] = rgba[i + 2] = b;
             rgba[i + 3] = 255;
         }
-        return new Texture2D(size, size, rgba, "Flashlight Cookie") { Repeat = false };
+        return new Texture2D(size, size, rgba, "Flashlight Cookie") { Repeat = false, Mipmaps = false };
     }
 
     private static float Hash(int a, int b)

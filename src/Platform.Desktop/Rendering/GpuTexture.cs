@@ -29,11 +29,11 @@ internal sealed unsafe class GpuTexture
     {
         Release();
         Version = texture.Version;
-        Texture = Load(texture.Width, texture.Height, texture.Pixels, texture.Repeat, texture.Filtered);
+        Texture = Load(texture.Width, texture.Height, texture.Pixels, texture.Repeat, texture.Filtered, texture.Mipmaps);
     }
 
     /// <summary>Uploads RGBA rows (row 0 at the top) so that UV (0,0) samples the bottom-left.</summary>
-    public static RlTexture Load(int width, int height, byte[] rgba, bool repeat, bool filtered)
+    public static RlTexture Load(int width, int height, byte[] rgba, bool repeat, bool filtered, bool mipmaps = true)
     {
         var image = new Image
         {
@@ -44,7 +44,7 @@ internal sealed unsafe class GpuTexture
         Raylib.ImageFlipVertical(ref image);
         RlTexture t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (filtered && width > 1 && height > 1)
+        if (filtered && mipmaps && width > 1 && height > 1)
         {
             Raylib.GenTextureMipmaps(ref t);
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);   // nearest mip level: a third cheaper on software GL

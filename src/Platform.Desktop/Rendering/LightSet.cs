@@ -18,7 +18,7 @@ internal sealed class LightSet
     public Light Spot;
     public Light Moon;
 
-    /// <summary>Chosen for the last draw: position and range, colour.</summary>
+    /// <summary>Chosen for the last draw: position and 1 / range squared, colour.</summary>
     public readonly Vector4[] PickedPositionRange = new Vector4[LitProgram.MaxPoints];
     public readonly Vector3[] PickedColour = new Vector3[LitProgram.MaxPoints];
     private readonly float[] m_pickedDistance = new float[LitProgram.MaxPoints];
@@ -90,7 +90,7 @@ internal sealed class LightSet
                 slot--;
             }
             m_pickedDistance[slot] = d;
-            PickedPositionRange[slot] = new Vector4(m_pos[i], r);
+            PickedPositionRange[slot] = new Vector4(m_pos[i], 1f / (r * r));
             PickedColour[slot] = m_colour[i];
         }
         return picked;

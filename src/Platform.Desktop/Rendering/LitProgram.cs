@@ -10,7 +10,7 @@ internal sealed unsafe class LitProgram
 
     public readonly Shader Shader;
     private readonly int m_viewProj, m_model, m_normal, m_uvTransform;
-    private readonly int m_colDiffuse, m_emission, m_specular, m_unlit, m_doubleSided;
+    private readonly int m_colDiffuse, m_emission, m_specular, m_reflection, m_unlit, m_doubleSided;
     private readonly int m_viewPos, m_ambient, m_moonDir, m_moonColor;
     private readonly int m_spotPos, m_spotDir, m_spotRight, m_spotUp, m_spotColor, m_spotParams, m_spotCookie;
     private readonly int m_pointCount, m_pointPos, m_pointColor;
@@ -20,7 +20,7 @@ internal sealed unsafe class LitProgram
     {
         Shader = ShaderLibrary.Load("lit.vs", "lit.fs");
         m_viewProj = Loc("matViewProj"); m_model = Loc("matModel"); m_normal = Loc("matNormal"); m_uvTransform = Loc("uvTransform");
-        m_colDiffuse = Loc("colDiffuse"); m_emission = Loc("emission"); m_specular = Loc("specular");
+        m_colDiffuse = Loc("colDiffuse"); m_emission = Loc("emission"); m_specular = Loc("specular"); m_reflection = Loc("reflection");
         m_unlit = Loc("unlit"); m_doubleSided = Loc("doubleSided");
         m_viewPos = Loc("viewPos"); m_ambient = Loc("ambient"); m_moonDir = Loc("moonDir"); m_moonColor = Loc("moonColor");
         m_spotPos = Loc("spotPos"); m_spotDir = Loc("spotDir"); m_spotRight = Loc("spotRight"); m_spotUp = Loc("spotUp");
@@ -66,10 +66,11 @@ internal sealed unsafe class LitProgram
         Rlgl.SetUniformMatrix(m_normal, DrawSpace.NormalMatrixForRaylib(modelRow));
     }
 
-    public void SetSurface(Vector4 colour, Vector3 emission, Vector4 specular, Vector4 uvTransform, bool unlit, bool doubleSided)
+    public void SetSurface(Vector4 colour, Vector3 emission, Vector4 specular, Vector3 reflection, Vector4 uvTransform, bool unlit, bool doubleSided)
     {
         SetVec4(m_colDiffuse, colour);
         SetVec3(m_emission, emission);
+        SetVec3(m_reflection, reflection);
         SetVec4(m_specular, specular);
         SetVec4(m_uvTransform, uvTransform);
         SetInt(m_unlit, unlit ? 1 : 0);

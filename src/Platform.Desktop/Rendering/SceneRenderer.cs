@@ -125,11 +125,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_lit.Begin();
         SetCameraUniforms(camera, eye, viewProj);
 
-        // Near to far, so the depth test rejects hidden pixels before they are shaded.
+        // Near to far by box centre, so the depth test rejects hidden pixels before they are shaded;
+        // big enclosing pieces (floors, merged rooms) have far centres and come after the props.
         List<Renderer> visible = camera.m_visibleRenderers;
         m_opaque.Clear();
         for (int i = 0; i < visible.Count; i++)
-            m_opaque.Add(new NearFirst { Renderer = visible[i], Distance = visible[i].m_worldBounds.SqrDistance(eye) });
+            m_opaque.Add(new NearFirst { Renderer = visible[i], Distance = Vector3.DistanceSquared(visible[i].m_worldBounds.Center, eye) });
         m_opaque.Sort(m_nearFirst);
         m_blended.Clear();
         for (int i = 0; i < m_opaque.Count; i++) DrawRenderer(m_opaque[i].Renderer, eye, opaquePass: true);
@@ -138,10 +139,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             m_blended.Sort(m_blendedOrder);
             Rlgl.DisableDepthMask();
+            bool additive = false;
             for (int i = 0; i < m_blended.Count; i++)
             {
                 BlendedDraw d = m_blended[i];
-                Rlgl.SetBlendMode(d.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                if (d.Material.Additive != additive)
+                {
+                    // raylib flushes its own batch on a blend change, which unbinds our program.
+                    additive = d.Material.Additive;
+                    Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                    m_lit.Begin();
+                    BindCookie(m_lights.Spot);
+                }
                 DrawPart(d.Renderer, d.Gpu, d.SubMesh, d.Material);
             }
             Rlgl.EnableDepthMask();
@@ -199,14 +208,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         float half = Math.Clamp(spot.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
         float cosOuter = MathF.Cos(half), cosInner = MathF.Cos(half * 0.9f);
         bool cookie = spot.Cookie != null;
-        if (cookie)
-        {
-            Rlgl.ActiveTextureSlot(1);
-            Rlgl.EnableTexture(GpuTexture.For(spot.Cookie).Id);
-            Rlgl.ActiveTextureSlot(0);
-        }
+        BindCookie(spot);
         m_lit.SetSpot(st.Position, Vector3.Transform(Vector3.UnitZ, q), Vector3.Transform(Vector3.UnitX, q), Vector3.Transform(Vector3.UnitY, q),
             LightSet.Colour(spot), new Vector4(cosOuter, cosInner, Math.Max(0.01f, spot.Range), MathF.Tan(half)), cookie);
+    }
+
+    private static void BindCookie(Light spot)
+    {
+        if (spot == null || spot.Cookie == null) return;
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(GpuTexture.For(spot.Cookie).Id);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private void DrawRenderer(Renderer renderer, Vector3 eye, bool opaquePass)
@@ -268,10 +280,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void SetMaterial(Material m)
     {
-        Color c = m.Color, e = m.EmissionColor, s = m.SpecColor;
+        Color c = m.Color, e = m.EmissionColor, s = m.SpecColor, r = m.ReflColor;
         Vector2 scale = m.MainTextureScale, offset = m.MainTextureOffset;
         m_lit.SetSurface(new Vector4(c.R, c.G, c.B, c.A), new Vector3(e.R, e.G, e.B), new Vector4(s.R, s.G, s.B, Math.Max(1f, m.Shininess)),
-            new Vector4(scale.X, scale.Y, offset.X, offset.Y), m.Shader == MaterialShader.Unlit, m.DoubleSided);
+            new Vector3(r.R, r.G, r.B), new Vector4(scale.X, scale.Y, offset.X, offset.Y), m.Shader == MaterialShader.Unlit, m.DoubleSided);
         uint texture = m.MainTexture != null ? GpuTexture.For(m.MainTexture).Id : m_white.Id;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);

@@ -32,8 +32,10 @@ public sealed class Texture2D
 
     /// <summary>Repeat (tiling) or clamp at the edges.</summary>
     public bool Repeat { get; set; } = true;
-    /// <summary>Smooth (mip-mapped, bilinear) or nearest-pixel sampling.</summary>
+    /// <summary>Smooth (bilinear) or nearest-pixel sampling.</summary>
     public bool Filtered { get; set; } = true;
+    /// <summary>Smaller copies for distant sampling; off for projected patterns seen only up close.</summary>
+    public bool Mipmaps { get; set; } = true;
 
     /// <summary>Bumped by <see cref="Apply"/>; the GPU copy follows it.</summary>
     public int Version { get; private set; } = 1;
