@@ -137,4 +137,28 @@ public sealed class PlayerPrefabTests : PlayerSceneTest
         // sqrt(2 x 1 x 10) = 4.47 m/s up against 9.81 m/s2: about 1.02 m. Held Space pushes again only on the ground.
         Assert.InRange(apex - rest, 0.9f, 1.1f);
     }
+
+    [Fact]
+    public void WalkingLookingAndSoundingAllocateNothingOnceRunning()
+    {
+        Ground("Floor", 0f);
+        var area = new GameObject("Area");
+        area.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        var box = area.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(30f, 2f, 30f);
+        clLocalInformation info = area.AddComponent<clLocalInformation>();
+        info.m_floorMaterial = clLocalInformation.FloorMaterial.Grass;
+        info.m_soundscape = clLocalInformation.Soundscape.OutDoors;
+        GameObject p = PlayerPrefab.Build(Scene.Active, Vector3.Zero, 0f);
+        RigidbodyFPSWalker walker = p.GetComponent<RigidbodyFPSWalker>();
+        MouseLook look = p.GetComponent<MouseLook>();
+        var move = new Vector2(0.3f, 1f);
+        for (int i = 0; i < 240; i++) { walker.GotMove(move); look.Move(0.2f, 0f); Frames(1); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) { walker.GotMove(move); look.Move(0.2f, 0f); Frames(1); }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(p.GetComponent<clPlayer>().m_audioSourceSoundscapeOutDoors.IsPlaying);
+        Assert.Equal(0, bytes);
+    }
 }
