@@ -293,7 +293,7 @@ public static class HudPrefab
 
     private static void BuildMessageBox(clGameController c, Transform root)
     {
-        RectTransform box = Rect("Message Box", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 235f), new Vector2(760f, 190f));
+        RectTransform box = Rect("Message Box", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 165f), new Vector2(760f, 120f));
         Image(box, HudIcons.Panel, Color.White);
         UIButton dismiss = box.GameObject.AddComponent<UIButton>();
         dismiss.OnPress = c.OnPressedSelectInventoryItem;
@@ -301,6 +301,7 @@ public static class HudPrefab
         text.Stretch(28f, 18f, 28f, 18f);
         c.m_messageBox = box.GameObject;
         c.m_messageBoxText = Text(text, "", 22, TextAlignment.MiddleCenter, TextColor);
+        box.GameObject.AddComponent<HudMessageBoxFitter>().m_text = c.m_messageBoxText;
         box.GameObject.SetActive(false);
     }
 

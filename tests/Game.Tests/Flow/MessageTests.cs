@@ -87,3 +87,41 @@ public sealed class MessageTests : FlowSceneTest
         Assert.True(clGameController.GetInstance() == null);
     }
 }
+
+public sealed class MessageBoxFitTests : FlowSceneTest
+{
+    /// <summary>Every text of the table, in every language, fits the message box (books are the longest).</summary>
+    [Fact]
+    public void EveryTermFitsTheMessageBoxInEveryLanguage()
+    {
+        Frames(1);
+        UIText text = Controller.m_messageBoxText;
+        var tooLong = new List<string>();
+        Localization loc = Localization.Shared;
+        foreach (string key in loc.TermKeys)
+            for (int language = 0; language < loc.Languages.Count; language++)
+            {
+                Controller.ShowMessage(loc.GetIn(key, language).Replace('^', '\n'), true);
+                Frames(1);
+                TextLayout layout = text.GetLayout();
+                if (layout.Height > text.RectTransform.Rect.Height + 0.5f) tooLong.Add($"{key} ({loc.Languages[language]}): {layout.Lines.Count} lines");
+            }
+        Assert.Empty(tooLong);
+    }
+
+    [Fact]
+    public void BoxGrowsWithItsTextAndShrinksBack()
+    {
+        Frames(1);
+        RectTransform box = Controller.m_messageBox.GetComponent<RectTransform>();
+        Controller.ShowMessage("Short.", false);
+        Frames(1);
+        float small = box.SizeDelta.Y;
+        Controller.ShowMessage(string.Join(" ", Enumerable.Repeat("A long page of the family's history.", 12)), true);
+        Frames(1);
+        Assert.True(box.SizeDelta.Y > small + 50f);
+        Controller.ShowMessage("Short again.", false);
+        Frames(1);
+        Assert.Equal(small, box.SizeDelta.Y);
+    }
+}
