@@ -39,7 +39,12 @@ public static class RenderDemoScene
         Block(room, "Floor", planks, new Vector3(0, -0.05f, 0), new Vector3(6.2f, 0.1f, 8.2f));
         Block(room, "Ceiling", plaster, new Vector3(0, 3.05f, 0), new Vector3(6.2f, 0.1f, 8.2f));
         Block(room, "Wall Left", wallpaper, new Vector3(-3.05f, 1.5f, 0), new Vector3(0.1f, 3f, 8.2f));
-        Block(room, "Wall Right", wallpaper, new Vector3(3.05f, 1.5f, 0), new Vector3(0.1f, 3f, 8.2f));
+        // The right wall has a window onto the night sky.
+        Block(room, "Wall Right", wallpaper, new Vector3(3.05f, 1.5f, -1.85f), new Vector3(0.1f, 3f, 4.5f));
+        Block(room, "Wall Right", wallpaper, new Vector3(3.05f, 1.5f, 2.95f), new Vector3(0.1f, 3f, 2.3f));
+        Block(room, "Under Window", wallpaper, new Vector3(3.05f, 0.5f, 1.1f), new Vector3(0.1f, 1f, 1.4f));
+        Block(room, "Over Window", wallpaper, new Vector3(3.05f, 2.6f, 1.1f), new Vector3(0.1f, 0.8f, 1.4f));
+        Block(room, "Sill", darkWood, new Vector3(2.98f, 1.0f, 1.1f), new Vector3(0.16f, 0.04f, 1.5f));
         Block(room, "Wall Near", plaster, new Vector3(0, 1.5f, -4.05f), new Vector3(6.2f, 3f, 0.1f));
         Block(room, "Wall Far Left", wallpaper, new Vector3(-1.95f, 1.5f, 4.05f), new Vector3(2.3f, 3f, 0.1f));
         Block(room, "Wall Far Right", wallpaper, new Vector3(1.95f, 1.5f, 4.05f), new Vector3(2.3f, 3f, 0.1f));
@@ -109,6 +114,38 @@ public static class RenderDemoScene
         moon.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
 
         Viewer(new Vector3(-0.4f, 1.6f, -3.2f), Rotations.Euler(7f, 8f, 0f));
+        InventoryView(metal, darkWood);
+    }
+
+    /// <summary>A second camera far below the room drawing one held item over the main view, with its own light.</summary>
+    private static void InventoryView(Material metal, Material wood)
+    {
+        var root = new GameObject("Inventory View") { Layer = Layers.Inventory3D };
+        root.Transform.Position = new Vector3(0, -50f, 0);
+        Camera camera = root.AddComponent<Camera>();
+        camera.Depth = 1f;
+        camera.ClearMode = CameraClearMode.DepthOnly;
+        camera.CullingMask = 1 << Layers.Inventory3D;
+        camera.NearClip = 0.05f;
+        camera.FarClip = 5f;
+
+        var item = new GameObject("Key") { Layer = Layers.Inventory3D };
+        item.Transform.SetParent(root.Transform, false);
+        item.Transform.LocalPosition = new Vector3(0.4f, -0.2f, 0.7f);
+        item.Transform.LocalRotation = Rotations.Euler(20f, -35f, 70f);
+        Prop(item, "Shaft", MeshBuilder.Cylinder(0.012f, 0.16f, 12), metal, Vector3.Zero, Quaternion.Identity).Layer = Layers.Inventory3D;
+        Prop(item, "Bow", MeshBuilder.Cylinder(0.035f, 0.012f, 20), metal, new Vector3(0, 0.1f, 0), Rotations.Euler(90f, 0, 0)).Layer = Layers.Inventory3D;
+        Prop(item, "Bit", MeshBuilder.Box(new Vector3(0.03f, 0.025f, 0.01f)), metal, new Vector3(0.02f, -0.065f, 0), Quaternion.Identity).Layer = Layers.Inventory3D;
+        Prop(item, "Tag", MeshBuilder.Box(new Vector3(0.05f, 0.03f, 0.004f)), wood, new Vector3(-0.045f, 0.15f, 0), Rotations.Euler(0, 0, 25f)).Layer = Layers.Inventory3D;
+
+        var lamp = new GameObject("Inventory Light") { Layer = Layers.Inventory3D };
+        lamp.Transform.SetParent(root.Transform, false);
+        lamp.Transform.LocalPosition = new Vector3(0.2f, 0.4f, 0.6f);
+        Light light = lamp.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Range = 3f;
+        light.Intensity = 1.6f;
+        light.CullingMask = 1 << Layers.Inventory3D;
     }
 
     /// <summary>The camera with its flashlight, culler and image effects.</summary>
@@ -121,8 +158,9 @@ public static class RenderDemoScene
         camera.FieldOfView = 60f;
         camera.NearClip = 0.05f;
         camera.FarClip = 20f;
-        camera.ClearMode = CameraClearMode.SolidColor;
+        camera.ClearMode = CameraClearMode.Skybox;
         camera.BackgroundColor = RenderSkybox.FogColor;
+        camera.CullingMask = ~(1 << Layers.Inventory3D);
         go.AddComponent<OcclusionCulling>().ViewDistance = camera.FarClip + 5f;
         go.AddComponent<BloomEffect>().Intensity = 0.7f;
         go.AddComponent<NoiseAndGrainEffect>().IntensityMultiplier = 0.8f;

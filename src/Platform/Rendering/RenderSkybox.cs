@@ -18,8 +18,8 @@ public static class RenderSkybox
     public static Material CreateNightSky(string name = "Night Sky")
     {
         var m = new Material(name, MaterialShader.Skybox);
-        m.SetColor("_SkyColor", new Color(0.02f, 0.025f, 0.05f));
-        m.SetColor("_HorizonColor", new Color(0.08f, 0.09f, 0.12f));
+        m.SetColor("_SkyColor", new Color(0.012f, 0.016f, 0.035f));
+        m.SetColor("_HorizonColor", new Color(0.05f, 0.06f, 0.085f));
         m.SetColor("_GroundColor", new Color(0.015f, 0.015f, 0.02f));
         m.SetFloat(Material.ExposureName, 1f);
         return m;
