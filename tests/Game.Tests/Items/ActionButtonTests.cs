@@ -188,6 +188,27 @@ public class ActionButtonTests : ItemsSceneTest
         Assert.False(Controller.IsMessageVisible());
     }
 
+    [Theory]
+    [InlineData(ItemClass.PISTOL)]
+    [InlineData(ItemClass.JINGLE_BELL)]
+    [InlineData(ItemClass.CRUCIFIX)]
+    [InlineData(ItemClass.AMULET)]      // nothing to use: the press changes nothing
+    public void WithNothingInReachThePressUsesTheSelectedItem(ItemClass item)
+    {
+        Start();
+        Player.m_inventory[item] = 2;
+        Player.SelectItem((int)item);
+        int bullets = Player.m_bullets;
+        bool light = Player.m_flashlightOn;
+
+        Player.OnPressedActionButton();
+
+        Assert.Equal(item == ItemClass.PISTOL ? bullets - 1 : bullets, Player.m_bullets);
+        Assert.Equal(item == ItemClass.JINGLE_BELL ? 1 : 2, Player.m_inventory[item]);
+        Assert.Equal(item == ItemClass.CRUCIFIX, Player.m_hit);
+        Assert.Equal(light, Player.m_flashlightOn);
+    }
+
     [Fact]
     public void UsingThePhoneOpensIt()
     {
