@@ -90,6 +90,27 @@ public sealed class PlaythroughDriver
         if (Tap(objectName)) m_tapCooldownS = 0.5f;
     }
 
+    private Vector3 m_lastPosition;
+    private float m_stuckS;
+
+    /// <summary>
+    /// Walks a player along a route like a person: when it stops moving for a second it presses the
+    /// action button if something in reach can be worked (a door handle), else it jumps (a step).
+    /// </summary>
+    public bool WalkRoute(Candlewake.Game.clPlayer player, IReadOnlyList<Vector3> route, ref int next, float frameTime)
+    {
+        if (FollowRoute(player.Transform, route, ref next)) { m_stuckS = 0f; return true; }
+        Vector3 p = player.Transform.Position;
+        bool still = Vector3.DistanceSquared(p, m_lastPosition) < 0.0004f;
+        m_lastPosition = p;
+        m_stuckS = still ? m_stuckS + frameTime : 0f;
+        if (m_stuckS < 1f) return false;
+        m_stuckS = 0f;
+        if (player.m_takeSphere != null && player.m_takeSphere.CanBeActivated()) Tap("Button - Action");
+        else Tap("Button - Jump");
+        return false;
+    }
+
     /// <summary>Walks a route of points in order; true once the last is reached.</summary>
     public bool FollowRoute(Transform body, IReadOnlyList<Vector3> route, ref int next, float reach = 0.8f)
     {

@@ -23,10 +23,23 @@ public sealed class ScriptedPlaythrough
         m_report = report ?? (line => Console.WriteLine(line));
         m_stages = PlaythroughStages.All();
         m_stages.AddRange(ItemStages.All());
+        // Saving and continuing: a candle on the way to the phone, the parlour's once the house is open,
+        // and after the way back to the title the continue button and the world as it was saved.
+        InsertBefore("phone", SaveStages.LightGazeboCandle());
+        InsertBefore("book", SaveStages.LightParlourCandle());
+        InsertBefore("book", SaveStages.LeaveTheParlour());
+        m_stages.Add(SaveStages.Continue());
+        m_stages.Add(SaveStages.Restored());
         if (m_shotFolder != null) Directory.CreateDirectory(m_shotFolder);
     }
 
     public IReadOnlyList<PlaythroughStage> Stages => m_stages;
+
+    private void InsertBefore(string stageName, PlaythroughStage stage)
+    {
+        int at = m_stages.FindIndex(s => s.Name == stageName);
+        m_stages.Insert(at < 0 ? m_stages.Count : at, stage);
+    }
     public bool IsFinished => m_index >= m_stages.Count || Failed != null;
     public bool Succeeded => m_index >= m_stages.Count && Failed == null;
     /// <summary>"could not reach stage NAME ..." once a stage timed out.</summary>

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Candlewake.Game;
+using Candlewake.Platform;
+using ItemClass = Candlewake.Game.clItemInfo.ItemClass;
+
+namespace Candlewake.Content;
+
+/// <summary>
+/// The scripted run's saving and continuing: light the gazebo candle and the parlour candle (the
+/// save), and after the way back to the title press continue and find the world as it was saved.
+/// </summary>
+public static class SaveStages
+{
+    public const string GazeboCandle = "Safe Candle - Gazebo";
+    public const string ParlourCandle = "Safe Candle - Parlour";
+
+    /// <summary>What the parlour candle's save held, to compare with after continuing.</summary>
+    private static Vector3 sm_savedAt;
+
+    /// <summary>The first candle, in the gazebo beside the path from the gate.</summary>
+    public static PlaythroughStage LightGazeboCandle() => LightCandle("gazebo candle", GazeboCandle,
+        new Vector3(16f, 0f, 3.5f), new Vector3(13.4f, 0f, 5.3f));
+
+    /// <summary>The parlour off the hall: through its door, to the candle; lighting it saves.</summary>
+    public static PlaythroughStage LightParlourCandle() => LightCandle("parlour candle", ParlourCandle,
+        new Vector3(-2.5f, 0f, 22f), new Vector3(-2.5f, 0f, 4.75f), new Vector3(-7.5f, 0f, 4.75f),
+        new Vector3(-8.75f, 0f, 7.6f), new Vector3(-8.75f, 0f, 11f), new Vector3(-7.4f, 0f, 13.1f));
+
+    private static PlaythroughStage LightCandle(string stageName, string candleName, params Vector3[] route)
+    {
+        int next = 0;
+        return new PlaythroughStage
+        {
+            Name = stageName, TimeoutS = 120f,
+            Reached = () =>
+            {
+                clSafeCandle candle = Candle(candleName);
+                if (candle == null || !candle.HasBeenTurnedOn()) return false;
+                sm_savedAt = PlaythroughStages.Player().Transform.Position;
+                return true;
+            },
+            Drive = d =>
+            {
+                clPlayer p = PlaythroughStages.Player();
+                clGameController c = PlaythroughStages.Controller();
+                if (p == null || c == null || p.IsPlayerDead()) return;
+                if (!c.AreControlsShown()) return;
+                if (!d.WalkRoute(p, route, ref next, GameTime.FrameDeltaTime)) return;
+                clSafeCandle candle = Candle(candleName);
+                if (candle == null || !d.Face(p.Transform, candle.Transform.Position)) return;
+                d.KeepTapping("Button - Action", GameTime.FrameDeltaTime);
+            },
+        };
+    }
+
+    /// <summary>Out of the parlour again and out of the front door, where the library walk begins.</summary>
+    public static PlaythroughStage LeaveTheParlour()
+    {
+        var route = new[] { new Vector3(-8.75f, 0f, 11f), new Vector3(-8.75f, 0f, 7.6f), new Vector3(-7.5f, 0f, 4.75f), new Vector3(-2.5f, 0f, 4.75f) };
+        int next = 0;
+        return new PlaythroughStage
+        {
+            Name = "out of the parlour", TimeoutS = 40f,
+            Reached = () => next >= route.Length,
+            Drive = d =>
+            {
+                clPlayer p = PlaythroughStages.Player();
+                if (p != null && PlaythroughStages.Controller().AreControlsShown()) d.WalkRoute(p, route, ref next, GameTime.FrameDeltaTime);
+            },
+        };
+    }
+
+    /// <summary>From the title after a death: continue, and the opening runs twenty times faster.</summary>
+    public static PlaythroughStage Continue() => new()
+    {
+        Name = "continue", TimeoutS = 20f,
+        Reached = () => PlaythroughStages.Controller() != null && PlaythroughStages.Controller().HasGameBeenLoaded()
+                        && PlaythroughStages.Controller().IsGameOn() && PlaythroughStages.Controller().AreControlsShown(),
+        Drive = d => d.Tap("Button - Continue"),
+    };
+
+    /// <summary>After continuing: the player stands by the parlour candle with what was held then.</summary>
+    public static PlaythroughStage Restored() => new()
+    {
+        Name = "restored", TimeoutS = 5f,
+        Reached = () =>
+        {
+            clPlayer p = PlaythroughStages.Player();
+            if (p == null || Vector3.Distance(p.Transform.Position, sm_savedAt) > 1.5f) return false;
+            if (!p.HasPlayerGotIt(ItemClass.MOBILE_PHONE) || !p.HasPlayerGotIt(ItemClass.KEY_HOUSE)) return false;
+            clDoor front = DoorStages.Door(DoorStages.FrontDoorName);
+            clSafeCandle parlour = Candle(ParlourCandle);
+            return front != null && front.m_hasBeenUnlocked && parlour != null && parlour.HasBeenTurnedOn();
+        },
+    };
+
+    private static clSafeCandle Candle(string name)
+    {
+        GameObject go = GameObject.Find(name);
+        return go == null ? null : go.GetComponentInChildren<clSafeCandle>(true);
+    }
+}
