@@ -41,7 +41,35 @@ public static class PlaythroughStages
             Name = "controls", TimeoutS = 20f,
             Reached = () => Controller() != null && Controller().IsGameOn() && Controller().AreControlsShown(),
         },
+        SaveStages.LightGazeboCandle(),
+        Fetch("phone", clItemInfo.ItemClass.MOBILE_PHONE, "Item - Mobile Phone", 40f,
+            new Vector3(20f, 0f, 0.5f), new Vector3(17.6f, 0f, 1.3f)),
     };
+
+    /// <summary>The courtyard key, once the call from the house has been taken (stage to join the list with the phone call).</summary>
+    public static PlaythroughStage HouseKey() =>
+        Fetch("house key", clItemInfo.ItemClass.KEY_HOUSE, "Item - Key House", 90f,
+            new Vector3(8f, 0f, 8f), new Vector3(-1f, 0f, 22f), new Vector3(-4f, 0f, 24f), new Vector3(-13.3f, 0f, 24.2f));
+
+    /// <summary>Walk a route to an item, face it and press the action button until it is in the inventory.</summary>
+    private static PlaythroughStage Fetch(string name, clItemInfo.ItemClass item, string itemObject, float timeoutS, params Vector3[] route)
+    {
+        int next = 0;
+        return new PlaythroughStage
+        {
+            Name = name,
+            TimeoutS = timeoutS,
+            Reached = () => Player() != null && Player().HasPlayerGotIt(item),
+            Drive = d =>
+            {
+                clPlayer p = Player();
+                if (p == null || !d.FollowRoute(p.Transform, route, ref next)) return;
+                GameObject target = GameObject.Find(itemObject);
+                if (target == null || !d.Face(p.Transform, target.Transform.Position)) return;
+                d.KeepTapping("Button - Action", GameTime.FrameDeltaTime);
+            },
+        };
+    }
 
     private static clBootManager Boot() => GameObject.FindObjectOfType<clBootManager>();
 

@@ -25,7 +25,6 @@ public sealed class ScriptedPlaythrough
         m_stages.AddRange(ItemStages.All());
         // Saving and continuing: a candle on the way to the phone, the parlour's once the house is open,
         // and after the way back to the title the continue button and the world as it was saved.
-        InsertBefore("phone", SaveStages.LightGazeboCandle());
         InsertBefore("book", SaveStages.LightParlourCandle());
         InsertBefore("book", SaveStages.LeaveTheParlour());
         m_stages.Add(SaveStages.Continue());

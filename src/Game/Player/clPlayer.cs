@@ -301,14 +301,18 @@ public partial class clPlayer : Behaviour
     /// Measures only the part of a fall that sinks faster than 0.1 m/s away from any floor; more than
     /// 2 m lands with a thud, more than 10 m kills unless immunity is running.
     /// </summary>
+    private const float FallSpeedCounted = 0.1f;
+
     private void RunFallTracking(float dt)
     {
         m_fallDeathImmunityS -= dt;
         float y = Transform.Position.Y;
         float vy = m_rigidBody == null ? 0f : m_rigidBody.Velocity.Y;
-        if (vy < -0.1f && !m_walkingOnFloor) m_fallDistance += m_fallPreviousY - y;
+        if (vy < -FallSpeedCounted && !m_walkingOnFloor) m_fallDistance += m_fallPreviousY - y;
         m_fallPreviousY = y;
-        if (vy >= 0f && m_fallDistance > 0f)
+        // The fall has ended once the body no longer sinks as fast as a fall is counted: the solver
+        // can leave a landed body a hair below zero, and "vy >= 0" would then forget a deadly fall.
+        if (vy >= -FallSpeedCounted && m_fallDistance > 0f)
         {
             if (m_fallDistance > 2f)
             {
