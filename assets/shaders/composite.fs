@@ -39,15 +39,16 @@ void main()
             float r = clamp(aoRadius * projScale / d, 2.0, 40.0);
             float a = hash(fragTexCoord * 1000.0) * 6.2831;
             float occ = 0.0;
-            for (int i = 0; i < 8; i++)
+            // Four taps on a randomly turned cross; the grain hides the remaining noise.
+            for (int i = 0; i < 4; i++)
             {
-                float ang = a + float(i) * 0.7854;
-                float s = r * (0.35 + 0.65 * fract(float(i) * 0.618 + 0.3));
+                float ang = a + float(i) * 1.5708;
+                float s = r * (0.4 + 0.6 * fract(float(i) * 0.618 + 0.3));
                 float ds = linearDepth(fragTexCoord + vec2(cos(ang), sin(ang)) * s * texel);
                 float diff = d - ds;
                 occ += smoothstep(0.02, aoRadius, diff) * (1.0 - smoothstep(aoRadius, aoRadius * 3.0, diff));
             }
-            colour *= 1.0 - aoAmount * occ / 8.0;
+            colour *= 1.0 - aoAmount * occ / 4.0;
         }
     }
     if (bloomAmount > 0.0) colour += texture(bloomTex, fragTexCoord).rgb * bloomAmount;

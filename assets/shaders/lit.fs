@@ -86,7 +86,9 @@ void main()
                 }
                 float nl = max(dot(N, L), 0.0);
                 diffuse += spotColor * nl * att;
-                spec += spotColor * att * pow(max(dot(N, normalize(L + V)), 0.0), shininess) * step(0.0, nl);
+                // Schlick's cheap stand-in for pow(n.h, shininess).
+                float nh = max(dot(N, normalize(L + V)), 0.0);
+                spec += spotColor * (att * step(0.0, nl) * nh / (shininess - shininess * nh + nh));
             }
         }
 
