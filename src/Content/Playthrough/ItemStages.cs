@@ -36,7 +36,7 @@ public static class ItemStages
         new()
         {
             Name = "house key at the well", TimeoutS = 90f,
-            Reached = () => Holds(ItemClass.KEY_HOUSE) && Controller().IsItemVisible(),
+            Reached = () => Holds(ItemClass.KEY_HOUSE) && ShownAtFullSize("Item - " + ItemClass.KEY_HOUSE),
             Drive = new Walk(ToWell, 270f).Step,
         },
         new()
@@ -89,16 +89,16 @@ public static class ItemStages
 
     private static readonly string MiscButtonName = "Inventory Button - " + ItemClass.SPECIAL_CASE_MISC;
 
-    private static bool MiscCollectionShown()
+    private static bool MiscCollectionShown() =>
+        ShownAtFullSize(InventoryDisplayPrefab.MiscCollectionName + "/Item - Misc " + ItemClass.KEY_HOUSE);
+
+    /// <summary>A display item of the inventory view has grown to its full size.</summary>
+    private static bool ShownAtFullSize(string path)
     {
         clGameController c = Controller();
-        if (c == null || c.m_inventory3D == null) return false;
-        Transform misc = c.m_inventory3D.Find(InventoryDisplayPrefab.MiscCollectionName);
-        if (misc == null || !misc.GameObject.ActiveSelf) return false;
-        // Shown once the held key has grown to its full size.
-        Transform key = misc.Find("Item - Misc " + ItemClass.KEY_HOUSE);
-        clInventoryItem item = key == null ? null : key.GetComponent<clInventoryItem>();
-        return item != null && key.GameObject.ActiveSelf && key.LossyScale.X >= item.m_scaleMax;
+        Transform t = c == null || c.m_inventory3D == null ? null : c.m_inventory3D.Find(path);
+        clInventoryItem item = t == null ? null : t.GetComponent<clInventoryItem>();
+        return item != null && t.GameObject.ActiveInHierarchy && t.LossyScale.X >= item.m_scaleMax;
     }
 
     private static clPlayer Player() => clPlayer.GetInstance();
