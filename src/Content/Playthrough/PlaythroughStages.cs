@@ -43,7 +43,7 @@ public static class PlaythroughStages
         },
         SaveStages.LightGazeboCandle(),
         Fetch("phone", clItemInfo.ItemClass.MOBILE_PHONE, "Item - Mobile Phone", 40f,
-            new Vector3(20f, 0f, 0.5f), new Vector3(17.6f, 0f, 1.3f)),
+            new Vector3(12f, 0f, 3f), new Vector3(15.5f, 0f, 0.8f), new Vector3(17.6f, 0f, 1.3f)),   // out of the gazebo between its posts
     };
 
     /// <summary>The courtyard key, once the call from the house has been taken (stage to join the list with the phone call).</summary>
