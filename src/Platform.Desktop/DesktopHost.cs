@@ -113,7 +113,8 @@ public static class DesktopHost
             Raylib.CloseWindow();
         }
         watch.Stop();
-        Console.WriteLine($"desktop: {frame} frames, {frame / Math.Max(0.001, watch.Elapsed.TotalSeconds):0.0} fps on average");
+        string draws = world3d == null ? "" : $", {world3d.LastFrame.Draws} draws in the last frame";
+        Console.WriteLine($"desktop: {frame} frames, {frame / Math.Max(0.001, watch.Elapsed.TotalSeconds):0.0} fps on average{draws}");
         SettingsStore.Shared.Flush();
         return exitCode;
     }
