@@ -34,7 +34,6 @@ public partial class clPlayer
     public AudioClip m_audioClipBreathingIn;
     public AudioClip m_audioClipBreathingOut;
 
-    private Light m_fearPointLight;
     private BloomEffect m_fearBloom;
     private NoiseAndGrainEffect m_fearGrain;
     private bool m_fearEffectsLooked;
@@ -157,7 +156,6 @@ public partial class clPlayer
         m_fearEffectsLooked = true;
         m_fearBloom = m_camera.GetComponent<BloomEffect>();
         m_fearGrain = m_camera.GetComponent<NoiseAndGrainEffect>();
-        if (m_lightPoint != null) m_fearPointLight = m_lightPoint.GetComponent<Light>();
     }
 
     private void RunNoiseAndGrainFX(float noise, float dt)
@@ -197,8 +195,9 @@ public partial class clPlayer
             else intensity = MathF.Max(intensity - dt, 1f);
             if (m_fearBloom.Intensity != intensity) m_fearBloom.Intensity = intensity;
         }
-        if (glow > 0f && m_fearPointLight != null)
-            SetLightIntensity(m_fearPointLight, m_fearPointLight.Intensity - 2f * glow * dt, 3f);
+        Light nightVision = PointLight();
+        if (glow > 0f && nightVision != null)
+            SetLightIntensity(nightVision, nightVision.Intensity - 2f * glow * dt, 3f);
     }
 
     /// <summary>
