@@ -16,6 +16,7 @@ public static class ContentScenes
     {
         Demo.RenderDemoScene.Register();
         Demo.UIDemoScene.Register();
+        Demo.EntityCorridorScene.Register();
         SceneLoader.Register(BootScene.Name, BootScene.Build);
         SceneLoader.Register(InGameScene.Name, InGameScene.Build);
         SceneLoader.Register(GameOverScene.Name, GameOverScene.Build);

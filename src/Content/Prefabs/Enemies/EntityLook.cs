@@ -41,7 +41,7 @@ public static class EntityLook
         sm_veilMaterial = new Material("Entity Veil", MaterialShader.Unlit)
         {
             MainTexture = Veil(),
-            Color = new Color(0.6f, 0.72f, 0.9f, 0.45f),
+            Color = new Color(0.62f, 0.76f, 0.92f, 0.8f),
             EmissionColor = new Color(0.02f, 0.03f, 0.05f),
             Transparent = true,
             DoubleSided = true,
@@ -90,15 +90,21 @@ public static class EntityLook
     private static Texture2D Veil()
     {
         if (sm_veil != null) return sm_veil;
-        const int w = 32, h = 64;
+        const int w = 64, h = 128;
         var pixels = new Color[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
                 float u = (x + 0.5f) / w, v = 1f - (y + 0.5f) / h;
-                float wisps = 0.6f + 0.4f * MathF.Sin(u * MathF.Tau * 5f + v * 9f);
-                float alpha = MathF.Pow(v, 1.4f) * (0.55f + 0.45f * wisps);
-                float shade = 0.7f + 0.3f * v;
+                // Folds run down the robe and drift sideways; the cloth thins to nothing at the hem
+                // and the face of the hood is a dark hollow (u = 0 faces forward).
+                float folds = 0.5f + 0.5f * MathF.Sin(u * MathF.Tau * 6f + v * 7f);
+                float alpha = MathF.Pow(v, 1.2f) * (0.35f + 0.35f * folds);
+                float shade = 0.55f + 0.3f * v + 0.15f * folds;
+                float du = u - MathF.Round(u);
+                float hollow = Hollow(Ellipse(du, v, 0f, 0.86f, 0.075f, 0.075f));
+                shade = shade * (1f - hollow) + 0.04f * hollow;
+                alpha = alpha * (1f - hollow) + 0.9f * hollow;
                 pixels[y * w + x] = new Color(shade * 0.9f, shade * 0.95f, shade, alpha);
             }
         sm_veil = new Texture2D(w, h, pixels, "Entity Veil");

@@ -90,14 +90,14 @@ public static class EntityPrefab
         return head.Transform;
     }
 
-    /// <summary>The always-visible body: a long translucent veil fading out towards its hem.</summary>
+    /// <summary>The always-visible body: a long translucent shroud fading out towards its hem.</summary>
     private static void AddVeil(Transform root)
     {
         var veil = new GameObject(VeilName);
         veil.Transform.SetParent(root, false);
-        veil.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);
-        veil.Transform.LocalScale = new Vector3(1f, 1f, 0.8f);
-        veil.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Capsule(0.32f, 1.7f, 16, 12);
+        veil.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        veil.Transform.LocalScale = new Vector3(1f, 1f, 0.85f);
+        veil.AddComponent<MeshFilter>().SharedMesh = EntityShroud.Mesh();
         MeshRenderer r = veil.AddComponent<MeshRenderer>();
         r.SharedMaterial = EntityLook.VeilMaterial();
         r.ShadowCastingMode = ShadowCastingMode.Off;
