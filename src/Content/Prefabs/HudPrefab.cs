@@ -336,40 +336,8 @@ public static class HudPrefab
         light.CullingMask = 1 << Layers.Inventory3D;
         c.m_inventoryLight = lightObject;
 
-        c.m_inventoryItemMobilePhone = BuildPhone(cameraObject.Transform, canvas);
+        c.m_inventoryItemMobilePhone = PhonePrefab.Build(cameraObject.Transform, canvas, c);
         InventoryDisplayPrefab.Build(c.m_inventory3D, camera, canvas, c);
-    }
-
-    /// <summary>The phone model shown when it rings: a dark handset with a lit screen and the caller's number.</summary>
-    private static clInventoryItemMobilePhone BuildPhone(Transform inventoryCamera, Transform canvas)
-    {
-        var phone = new GameObject("Mobile Phone") { Layer = Layers.Inventory3D };
-        phone.Transform.SetParent(inventoryCamera, false);
-        phone.Transform.LocalPosition = new Vector3(0f, -0.02f, 0.6f);
-        phone.Transform.LocalScale = new Vector3(0.001f);
-        AddModel(phone.Transform, "Handset", MeshBuilder.Box(new Vector3(0.11f, 0.22f, 0.025f)), new Color(0.08f, 0.08f, 0.1f, 1f), Color.Black, Vector3.Zero);
-        AddModel(phone.Transform, "Screen", MeshBuilder.Box(new Vector3(0.085f, 0.07f, 0.004f)), new Color(0.2f, 0.35f, 0.3f, 1f),
-            new Color(0.25f, 0.5f, 0.4f, 1f), new Vector3(0f, 0.05f, -0.014f));
-
-        RectTransform screen = Rect("Mobile Phone - Screen", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(400f, 50f));
-        UIText text = Text(screen, "", 34, TextAlignment.MiddleCenter, TextColor, outline: true);
-        screen.GameObject.SetActive(false);
-
-        clInventoryItemMobilePhone item = phone.AddComponent<clInventoryItemMobilePhone>();
-        item.m_textScreen = text;
-        phone.SetActive(false);
-        return item;
-    }
-
-    private static void AddModel(Transform parent, string name, Mesh mesh, Color color, Color emission, Vector3 localPosition)
-    {
-        var go = new GameObject(name) { Layer = Layers.Inventory3D };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
-        var material = new Material(name) { Color = color, EmissionColor = emission };
-        renderer.SharedMaterial = material;
     }
 
     private static void BuildReadouts(clGameController c, Transform root)

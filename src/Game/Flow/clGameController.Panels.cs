@@ -162,7 +162,7 @@ public partial class clGameController
     public void OnPressedShowMobilePhone()
     {
         ShowControls(false);
-        m_messageTimerS = 0f;
+        ClearTheViewForThePhone();
         if (m_inventoryItemMobilePhone == null) return;
         m_inventoryItemMobilePhone.GameObject.SetActive(true);
         m_inventoryItemMobilePhone.Show(true);
