@@ -1,0 +1,110 @@
+using System.Numerics;
+using Candlewake.Content;
+using Candlewake.Game;
+using Candlewake.Platform;
+
+namespace Candlewake.Tests.Phone;
+
+/// <summary>
+/// The first call in the real InGame scene, headless, from the title's Start button: take the phone
+/// from the bench, walk on into the caller's trigger, the phone rings and shows the message, the
+/// action key takes it away, and the controls (and the action button) work as before.
+/// </summary>
+public sealed class CallFlowTests : IDisposable
+{
+    private readonly GameLoop m_loop = new();
+    private readonly SettingsStore m_previousStore = SettingsStore.Shared;
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "candlewake-phone-" + Guid.NewGuid().ToString("N"));
+
+    public CallFlowTests()
+    {
+        SettingsStore.Shared = new SettingsStore(Path.Combine(m_folder, "settings.json"));
+        SettingsStore.Shared.SetInt(clBootManager.sm_settingsKeyBenchmarkDone, 1);
+        SceneLoader.ClearPending();
+        ContentScenes.RegisterAll();
+        GameRandom.Seed(11);
+        SceneLoader.LoadNow(InGameScene.Name);
+    }
+
+    public void Dispose()
+    {
+        SyntheticInput.Clear();
+        Scene.StartNew("Empty");
+        SettingsStore.Shared = m_previousStore;
+        try { Directory.Delete(m_folder, true); } catch (IOException) { }
+    }
+
+    private void Seconds(float s)
+    {
+        for (int i = 0; i < (int)MathF.Round(s * 60f); i++) m_loop.Frame(1f / 60f);
+    }
+
+    private void Until(Func<bool> done, float limitS)
+    {
+        for (int i = 0; i < (int)(limitS * 60f) && !done(); i++) m_loop.Frame(1f / 60f);
+    }
+
+    private void PressActionKey()
+    {
+        SyntheticInput.Hold(Key.E);
+        Seconds(0.1f);
+        SyntheticInput.Lift(Key.E);
+        Seconds(0.2f);
+    }
+
+    private void Face(clPlayer player, float yaw)
+    {
+        player.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+        player.GetComponent<MouseLook>().Reset();
+    }
+
+    [Fact]
+    public void TheCallAfterTheBenchRingsShowsItsMessageAndGivesTheControlsAndTheActionButtonBack()
+    {
+        Seconds(0.5f);
+        GameObject.FindObjectOfType<clStoryMachineBeginning>().m_buttonStart.GetComponent<UIButton>().Press();
+        clGameController c = clGameController.GetInstance();
+        Until(c.AreControlsShown, 40f);
+        Seconds(3.5f);
+        clPlayer player = clPlayer.GetInstance();
+
+        player.Transform.Position = new Vector3(18.5f, player.Transform.Position.Y + 0.05f, 1.5f);
+        Face(player, 312f);
+        Seconds(0.3f);
+        PressActionKey();
+        Assert.True(player.HasPlayerGotIt(clItemInfo.ItemClass.MOBILE_PHONE));
+        Assert.True(c.IsItemVisible());
+
+        // Straight on down the path while the phone's description still shows.
+        Face(player, 270f);
+        SyntheticInput.Hold(Key.W);
+        Until(() => player.Transform.Position.X <= 13.5f, 6f);
+        SyntheticInput.Lift(Key.W);
+        Until(c.IsMobilePhoneVisible, 8f);
+        Assert.True(c.IsMobilePhoneVisible());
+        Assert.Equal(clGameController.IncomingCallerNumber, c.m_inventoryItemMobilePhone.GetNumber());
+        Assert.False(c.IsItemVisible());
+        Assert.False(c.m_showControls);
+
+        Seconds(1.2f);
+        Assert.Equal("\"" + Localization.Shared.Get("PHONE_MSG_WELCOME") + "\"", c.m_messageBoxText.Text);
+        Assert.True(c.m_inventoryItemMobilePhone.m_selectButton.ActiveSelf);
+
+        // The action key presses the answer's button: the phone goes away and the controls come back.
+        PressActionKey();
+        Seconds(0.6f);
+        Assert.False(c.IsMobilePhoneVisible());
+        Assert.False(c.IsMessageVisible());
+        Assert.True(c.AreControlsShown());
+        Assert.False(c.IsItemVisible());
+
+        // The action button takes the next thing in reach again.
+        GameObject battery = new BatteryPrefab().BuildWorld("Item - Battery After The Call");
+        battery.Transform.Position = player.Transform.Find("TakeSphere").Position;
+        Seconds(0.3f);
+        Assert.Same(c.m_spriteTakeUp, c.m_buttonAction.NormalSprite);
+        float charge = player.m_battery;
+        PressActionKey();
+        Assert.Equal(charge + 1f, player.m_battery);
+    }
+}
