@@ -32,7 +32,7 @@ public sealed class MessageQueueTests : PhoneSceneTest
     public void TwoMessagesQueuedDuringAHuntComeNewestFirstEachTwoToFourSecondsAfterThePlayerIsFree()
     {
         PlayerIsFree();
-        Player.m_huntIsOn = true;
+        clEntity hunter = HuntingEntity();
         Assert.False(Controller.CanShowIncomingMobilePhoneMessage());
         Controller.DelayIncomingMobilePhoneMessage(First, "555-0001");
         Controller.DelayIncomingMobilePhoneMessage(Second, "555-0002");
@@ -40,7 +40,7 @@ public sealed class MessageQueueTests : PhoneSceneTest
         Assert.False(Controller.IsMobilePhoneVisible());
         Assert.Equal(2, Controller.m_delayedMobilePhoneMessages.Count);
 
-        Player.m_huntIsOn = false;
+        hunter.m_hunt = null;
         float first = ShownAfterS(5f);
         Assert.InRange(first, 2f - Dt, 4f + Dt);
         Assert.Equal("555-0002", Phone.GetNumber());
@@ -62,11 +62,16 @@ public sealed class MessageQueueTests : PhoneSceneTest
 
     public static TheoryData<string> Busy => new() { "hunted", "controls away", "caption", "dead" };
 
+    private clEntity m_hunter;
+
     private void MakeBusy(string how, bool busy)
     {
         switch (how)
         {
-            case "hunted": Player.m_huntIsOn = busy; break;
+            case "hunted":
+                if (busy) m_hunter = HuntingEntity();
+                else m_hunter.m_hunt = null;
+                break;
             case "controls away": Controller.ShowControls(!busy); break;
             case "caption": Controller.m_showLocationTimerS = busy ? 1000f : 0f; break;
             case "dead": Player.m_deathType = busy ? clPlayer.DeathType.Entity : clPlayer.DeathType.None; break;
@@ -97,9 +102,7 @@ public sealed class MessageQueueTests : PhoneSceneTest
     {
         PlayerIsFree();
         Player.m_inventory.Remove(clItemInfo.ItemClass.MOBILE_PHONE);
-        Player.m_huntIsOn = true;
         Controller.DelayIncomingMobilePhoneMessage(First, "555-0001");
-        Player.m_huntIsOn = false;
         Seconds(4.1f);
         Assert.Empty(Controller.m_delayedMobilePhoneMessages);
         Assert.False(Controller.IsMobilePhoneVisible());

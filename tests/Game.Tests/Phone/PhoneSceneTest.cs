@@ -34,6 +34,20 @@ public abstract class PhoneSceneTest : FlowSceneTest
         Seconds(0.6f);
     }
 
+    /// <summary>A paused entity chasing the player, in the player's near list: the hunt flag follows it every tick until it gives up.</summary>
+    protected clEntity HuntingEntity()
+    {
+        var go = new GameObject("Hunter") { Tag = "Entity" };
+        go.Transform.Position = PlayerObject.Transform.Position + new System.Numerics.Vector3(0f, 0f, 3f);
+        clEntity entity = go.AddComponent<clEntity>();
+        entity.m_paused = true;
+        entity.AlertToTarget(PlayerObject.Transform);
+        Player.NearByEnemyAdd(go.Transform);
+        Frames(1);
+        Assert.True(Player.IsHuntOn());
+        return entity;
+    }
+
     /// <summary>The action button with the phone selected: the phone comes up with its keypad grown in.</summary>
     protected void HoldThePhoneUp()
     {
