@@ -130,3 +130,29 @@ public sealed class RandomTests
         Assert.Equal(1f, GameRandom.OnUnitSphere.Length(), 3);
     }
 }
+
+public sealed class QualityPersistenceTests
+{
+    [Fact]
+    public void TheChosenQualityLevelIsKeptForTheNextRun()
+    {
+        using var t = new TempFolders();
+        SettingsStore.ReopenShared();
+        int old = Device.QualityLevel;
+        try
+        {
+            Device.QualityLevel = 3;
+            Assert.True(SettingsStore.Shared.Flush());
+            Assert.Equal(3, new SettingsStore(Path.Combine(t.Config, "settings.json")).GetInt(Device.QualityKey));
+
+            // A previous run chose 2; this process still holds 3 until it reads the file.
+            var previousRun = new SettingsStore(Path.Combine(t.Config, "settings.json"));
+            previousRun.SetInt(Device.QualityKey, 2);
+            Assert.True(previousRun.Flush());
+            SettingsStore.ReopenShared();
+            Device.LoadQualityFromSettings();
+            Assert.Equal(2, Device.QualityLevel);
+        }
+        finally { Device.QualityLevel = old; SettingsStore.ReopenShared(); }
+    }
+}
