@@ -9,7 +9,8 @@ public static class Program
     /// <summary>Every suite by name. Add yours with one line.</summary>
     private static readonly Dictionary<string, Action<Report>> sm_suites = new(StringComparer.Ordinal)
     {
-        ["frame"] = r => { FrameSuite.Run(r); InGameFrameSuite.Run(r); },
+        ["frame"] = r => { FrameSuite.Run(r); InGameFrameSuite.Run(r); EnemiesSuite.RunHunting(r); },
+        ["enemies"] = EnemiesSuite.Run,
         ["physics"] = PhysicsSuite.Run,
         ["audio"] = AudioSuite.Run,
         ["render"] = RenderSuite.Run,

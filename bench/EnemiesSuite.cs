@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Numerics;
+using Candlewake.Content;
+using Candlewake.Game;
+using Candlewake.Platform;
+
+namespace Candlewake.Bench;
+
+/// <summary>
+/// The creatures' costs in the InGame scene, in play: one sight test from the corridor entity to
+/// the player, the registry's frame tick, the entity's own step and tick, and whole frames while
+/// the entity hunts the player down the corridor (slowed so the hunt lasts the run).
+/// </summary>
+public static class EnemiesSuite
+{
+    private const int Calls = 20000;
+    private const int WarmFrames = 120;
+    private const int Frames = 900;
+    private static readonly Vector3 PlayerFeet = new(-14.5f, 3.2f, 6.5f);
+
+    public static void Run(Report report)
+    {
+        clEntity entity = StartInTheCorridor();
+        if (entity == null) return;
+        clGameController controller = clGameController.GetInstance();
+        clEnemyManager registry = clEnemyManager.GetInstance();
+        var loop = new GameLoop();
+        for (int i = 0; i < 5; i++) loop.Frame(1f / 60f);
+
+        entity.Transform.Position = clPlayer.GetInstance().Transform.Position + new Vector3(0.5f, 0.4f, 4f);
+        int seen = 0;
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Calls; i++)
+            if (controller.IsPlayerVisible(entity.Transform, false, 0f, entity.Transform.Position, Vector3.Zero, 25f, false)) seen++;
+        watch.Stop();
+        report.Figure("enemies.sight_us", watch.Elapsed.TotalMilliseconds * 1000.0 / Calls, "us");
+        report.Figure("enemies.sight_seen_share", (double)seen / Calls, "share");
+
+        watch.Restart();
+        for (int i = 0; i < Calls; i++) registry.OnFrameTick();
+        watch.Stop();
+        report.Figure("enemies.registry_tick_us", watch.Elapsed.TotalMilliseconds * 1000.0 / Calls, "us");
+
+        // The entity's own work on patrol: the player shelters, so it never gives chase.
+        clPlayer.GetInstance().m_isInSafeRoom = true;
+        entity.Transform.Position = new Vector3(-14f, 4.5f, 13.6f);
+        watch.Restart();
+        for (int i = 0; i < Calls; i++)
+        {
+            entity.OnPhysicsStep();
+            entity.OnFrameTick();
+        }
+        watch.Stop();
+        report.Figure("enemies.entity_patrol_us", watch.Elapsed.TotalMilliseconds * 1000.0 / Calls, "us");
+        Scene.StartNew("Empty");
+    }
+
+    /// <summary>Whole frames with the entity hunting, and what they allocate.</summary>
+    public static void RunHunting(Report report)
+    {
+        clEntity entity = StartInTheCorridor();
+        if (entity == null) return;
+        entity.m_huntSpeed = 0.004f;   // 0.2 m/s: it keeps hunting without reaching the player
+        entity.Transform.Position = clPlayer.GetInstance().Transform.Position + new Vector3(0.3f, 0.4f, 4f);
+        var loop = new GameLoop();
+        for (int i = 0; i < WarmFrames; i++) loop.Frame(1f / 60f);
+        if (!entity.IsChasingPlayer()) Console.Error.WriteLine("bench: the entity is not hunting");
+
+        GC.Collect();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++) loop.Frame(1f / 60f);
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        report.Figure("frame.ingame_entity_hunting_ms", watch.Elapsed.TotalMilliseconds / Frames, "ms");
+        report.Figure("frame.ingame_entity_hunting_alloc_bytes_per_frame", (double)bytes / Frames, "B");
+        report.Figure("frame.ingame_entity_hunting_still_on", entity.IsChasingPlayer() && !clPlayer.GetInstance().IsPlayerDead() ? 1 : 0, "flag");
+        Scene.StartNew("Empty");
+    }
+
+    /// <summary>The InGame scene in play, the player on the first-floor corridor and the entity let loose.</summary>
+    private static clEntity StartInTheCorridor()
+    {
+        ContentScenes.RegisterAll();
+        SceneLoader.LoadNow(InGameScene.Name);
+        clPlayer player = clPlayer.GetInstance();
+        GameObject entityObject = Scene.Active.FindAnyByName(Candlewake.Content.Demo.EntityCorridorScene.EntityName);
+        if (player == null || entityObject == null)
+        {
+            Console.Error.WriteLine("bench: the InGame scene has no player or no corridor entity");
+            return null;
+        }
+        clStoryMachineBeginning opening = GameObject.FindObjectOfType<clStoryMachineBeginning>();
+        if (opening != null) EngineObject.Destroy(opening.GameObject);
+        player.Transform.Position = PlayerFeet + new Vector3(0f, 0.9f, 0f);
+        entityObject.SetActive(true);
+        return entityObject.GetComponent<clEntity>();
+    }
+}
