@@ -179,6 +179,7 @@ public static class RenderSuite
         Light moon = new GameObject("Moon").AddComponent<Light>();
         moon.Type = LightType.Directional;
         moon.Intensity = 0.1f;
+        moon.Shadows = false;   // the raw path has no shadow pass; compare like with like
         moon.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
         for (int i = 0; i < 7; i++)
         {

@@ -7,9 +7,12 @@ in vec3 fragPos;
 in vec2 fragUV;
 in vec3 fragNormal;
 in vec4 fragColor;
+in vec3 fragShadow;
 
 uniform sampler2D texture0;
 uniform sampler2D cookieTex;
+uniform sampler2D shadowTex;
+uniform int moonShadow;       // 1 when the shadow map holds the moon's view this frame
 
 uniform vec4 colDiffuse;
 uniform vec3 emission;
@@ -66,7 +69,10 @@ void main()
         vec3 spec = vec3(0.0);
         float shininess = specular.a;
 
-        diffuse += moonColor * max(dot(N, -moonDir), 0.0);
+        float moonLight = max(dot(N, -moonDir), 0.0);
+        if (moonShadow == 1 && moonLight > 0.0 && all(greaterThan(fragShadow, vec3(0.0))) && all(lessThan(fragShadow, vec3(1.0))))
+            moonLight *= step(fragShadow.z - mix(0.0025, 0.0006, moonLight), texture(shadowTex, fragShadow.xy).r);   // slope-scaled bias
+        diffuse += moonColor * moonLight;
 
         if (spotColor.r + spotColor.g + spotColor.b > 0.0)
         {

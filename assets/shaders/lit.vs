@@ -10,11 +10,13 @@ uniform mat4 matViewProj;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec4 uvTransform;   // scale xy, offset zw
+uniform mat4 matMoonShadow; // world to the moon's shadow map (0..1 in xyz)
 
 out vec3 fragPos;
 out vec2 fragUV;
 out vec3 fragNormal;
 out vec4 fragColor;
+out vec3 fragShadow;
 
 void main()
 {
@@ -23,5 +25,6 @@ void main()
     fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
     fragNormal = mat3(matNormal) * vertexNormal;
     fragColor = vertexColor;
+    fragShadow = (matMoonShadow * world).xyz;
     gl_Position = matViewProj * world;
 }

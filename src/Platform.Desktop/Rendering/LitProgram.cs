@@ -15,6 +15,7 @@ internal sealed unsafe class LitProgram
     private readonly int m_spotPos, m_spotDir, m_spotRight, m_spotUp, m_spotColor, m_spotParams, m_spotCookie;
     private readonly int m_pointCount, m_pointPos, m_pointColor;
     private readonly int m_fogColor, m_fogParams;
+    private readonly int m_moonShadow, m_moonShadowMatrix;
 
     public LitProgram()
     {
@@ -27,9 +28,11 @@ internal sealed unsafe class LitProgram
         m_spotColor = Loc("spotColor"); m_spotParams = Loc("spotParams"); m_spotCookie = Loc("spotCookie");
         m_pointCount = Loc("pointCount"); m_pointPos = Loc("pointPos"); m_pointColor = Loc("pointColor");
         m_fogColor = Loc("fogColor"); m_fogParams = Loc("fogParams");
+        m_moonShadow = Loc("moonShadow"); m_moonShadowMatrix = Loc("matMoonShadow");
         Rlgl.EnableShader(Shader.Id);
         SetInt(Loc("texture0"), 0);
         SetInt(Loc("cookieTex"), 1);
+        SetInt(Loc("shadowTex"), 2);
         Rlgl.DisableShader();
     }
 
@@ -58,6 +61,13 @@ internal sealed unsafe class LitProgram
         SetVec3(m_spotRight, right); SetVec3(m_spotUp, up);
         SetVec3(m_spotColor, colour); SetVec4(m_spotParams, parameters);
         SetInt(m_spotCookie, cookie ? 1 : 0);
+    }
+
+    /// <summary>The moon's shadow map transform (world to 0..1), or none.</summary>
+    public void SetMoonShadow(bool on, in Matrix4x4 worldToMapRow)
+    {
+        SetInt(m_moonShadow, on ? 1 : 0);
+        if (on) Rlgl.SetUniformMatrix(m_moonShadowMatrix, DrawSpace.ToRaylib(worldToMapRow));
     }
 
     public void SetModel(in Matrix4x4 modelRow)

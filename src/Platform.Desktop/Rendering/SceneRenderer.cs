@@ -25,6 +25,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyDrawer m_sky;
     private readonly PostPasses m_post;
     private readonly ParticleDrawer m_particles;
+    private readonly MoonShadow m_moonShadow;
+    private Light m_shadowedMoon;   // the light the shadow map was drawn for this frame, or null
     private readonly LightSet m_lights = new();
     private readonly Raylib_cs.Texture2D m_white;
     private readonly Material m_defaultMaterial = new("Default") { Color = new Color(0.6f, 0.6f, 0.6f) };
@@ -45,6 +47,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_sky = new SkyDrawer();
         m_post = new PostPasses();
         m_particles = new ParticleDrawer();
+        m_moonShadow = new MoonShadow();
         m_white = GpuTexture.Load(1, 1, new byte[] { 255, 255, 255, 255 }, true, false);
     }
 
@@ -61,6 +64,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int w = Device.RenderWidth > 0 ? Math.Min(Device.RenderWidth, windowWidth) : windowWidth;
         int h = Device.RenderHeight > 0 ? Math.Min(Device.RenderHeight, windowHeight) : windowHeight;
         Rlgl.DrawRenderBatchActive();
+        RenderMoonShadow(world, cameras[0]);
 
         for (int c = 0; c < cameras.Count; c++)
         {
@@ -88,6 +92,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         // internal-resolution one of the last camera pass.
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+    }
+
+    /// <summary>The moon's shadow map around the first camera, when the moon shines and casts shadows.</summary>
+    private void RenderMoonShadow(RenderWorld world, Camera camera)
+    {
+        m_shadowedMoon = null;
+        if (!camera.m_culledThisFrame) return;
+        m_lights.Gather(world.Lights, camera.CullingMask);
+        Light moon = m_lights.Moon;
+        if (moon == null || !moon.Shadows) return;
+        OcclusionCulling occlusion = camera.GetComponent<OcclusionCulling>();
+        float reach = Math.Clamp(occlusion != null ? occlusion.ShadowDistance : 40f, 10f, 60f);
+        if (m_moonShadow.Render(world.Active, moon, camera.Transform.Position, reach)) m_shadowedMoon = moon;
+        m_stats.Draws += m_moonShadow.Draws;
     }
 
     private static PostSettings EffectsOf(Camera camera)
@@ -149,7 +167,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     additive = d.Material.Additive;
                     Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                     m_lit.Begin();
-                    BindCookie(m_lights.Spot);
+                    BindLightTextures();
                 }
                 DrawPart(d.Renderer, d.Gpu, d.SubMesh, d.Material);
             }
@@ -196,6 +214,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Light moon = m_lights.Moon;
         m_lit.SetMoon(moon == null ? -Vector3.UnitY : moon.Transform.Forward, moon == null ? Vector3.Zero : LightSet.Colour(moon));
+        bool shadowed = moon != null && moon == m_shadowedMoon;
+        m_lit.SetMoonShadow(shadowed, m_moonShadow.WorldToMap);
+        BindLightTextures();
 
         Light spot = m_lights.Spot;
         if (spot == null)
@@ -208,16 +229,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         float half = Math.Clamp(spot.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
         float cosOuter = MathF.Cos(half), cosInner = MathF.Cos(half * 0.9f);
         bool cookie = spot.Cookie != null;
-        BindCookie(spot);
         m_lit.SetSpot(st.Position, Vector3.Transform(Vector3.UnitZ, q), Vector3.Transform(Vector3.UnitX, q), Vector3.Transform(Vector3.UnitY, q),
             LightSet.Colour(spot), new Vector4(cosOuter, cosInner, Math.Max(0.01f, spot.Range), MathF.Tan(half)), cookie);
     }
 
-    private static void BindCookie(Light spot)
+    /// <summary>The flashlight's cookie in slot 1 and the moon's shadow map in slot 2.</summary>
+    private void BindLightTextures()
     {
-        if (spot == null || spot.Cookie == null) return;
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(GpuTexture.For(spot.Cookie).Id);
+        Light spot = m_lights.Spot;
+        if (spot != null && spot.Cookie != null)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(GpuTexture.For(spot.Cookie).Id);
+        }
+        if (m_shadowedMoon != null && m_lights.Moon == m_shadowedMoon)
+        {
+            Rlgl.ActiveTextureSlot(2);
+            Rlgl.EnableTexture(m_moonShadow.DepthTexture);
+        }
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -295,6 +324,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_sky.Unload();
         m_post.Unload();
         m_particles.Unload();
+        m_moonShadow.Unload();
         Raylib.UnloadTexture(m_white);
         GpuResources.ReleaseAll();
     }

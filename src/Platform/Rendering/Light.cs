@@ -19,6 +19,8 @@ public sealed class Light : Behaviour
     public Texture2D Cookie { get; set; }
     /// <summary>Layers this light lights.</summary>
     public int CullingMask { get; set; } = Layers.Everything;
+    /// <summary>Whether walls and roofs block it: drawn for the strongest directional light (the moon keeps out of the house).</summary>
+    public bool Shadows { get; set; } = true;
 
     [NotCopied] internal bool m_registered;
 

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Candlewake.Platform.Desktop.Rendering;
+
+/// <summary>
+/// A depth map of the shadow casters around the main camera seen along the moon's direction,
+/// so moonlight stays outside: walls and roofs block it. One orthographic view, squared to the
+/// map's texels so it does not shimmer as the camera moves.
+/// </summary>
+internal sealed class MoonShadow
+{
+    private const int Size = 1024;
+    private const float DepthRange = 90f;
+    private readonly Shader m_shader;
+    private readonly int m_viewProj, m_model;
+    private RenderTexture2D m_target;
+
+    public MoonShadow()
+    {
+        m_shader = ShaderLibrary.Load("shadow.vs", "shadow.fs");
+        m_viewProj = Raylib.GetShaderLocation(m_shader, "matViewProj");
+        m_model = Raylib.GetShaderLocation(m_shader, "matModel");
+        m_target = RenderTargets.Create(Size, Size, true);
+    }
+
+    /// <summary>World to map coordinates (0..1 in x, y and depth) of the last render.</summary>
+    public Matrix4x4 WorldToMap;
+    public uint DepthTexture => m_target.Depth.Id;
+    public int Draws;
+
+    /// <summary>Draws every caster within halfSize metres of the centre; false when there is nothing to draw.</summary>
+    public bool Render(IReadOnlyList<Renderer> active, Light moon, Vector3 centre, float halfSize)
+    {
+        Draws = 0;
+        Quaternion rotation = moon.Transform.Rotation;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        // Snap the centre to whole texels in the light's plane.
+        float texel = 2f * halfSize / Size;
+        Matrix4x4 toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+        Vector3 local = Vector3.Transform(centre, toLight);
+        local = new Vector3(MathF.Floor(local.X / texel) * texel, MathF.Floor(local.Y / texel) * texel, local.Z);
+        Vector3 snapped = Vector3.Transform(local, rotation);
+        Vector3 eye = snapped - forward * (DepthRange * 0.5f);
+
+        Matrix4x4 view = DrawSpace.View(eye, rotation);
+        Matrix4x4 projection = Orthographic(halfSize, 0.1f, DepthRange);
+        Matrix4x4 viewProj = view * projection;
+        WorldToMap = viewProj * new Matrix4x4(0.5f, 0, 0, 0, 0, 0.5f, 0, 0, 0, 0, 0.5f, 0, 0.5f, 0.5f, 0.5f, 1f);
+
+        Raylib.BeginTextureMode(m_target);
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();   // thin walls cast from both faces
+        Rlgl.EnableShader(m_shader.Id);
+        Rlgl.SetUniformMatrix(m_viewProj, DrawSpace.ToRaylib(viewProj));
+        float reach = halfSize * 1.75f;
+        for (int i = 0; i < active.Count; i++)
+        {
+            if (active[i] is not MeshRenderer r || !r.Enabled || r.ShadowCastingMode == ShadowCastingMode.Off) continue;
+            Mesh mesh = r.DrawMesh;
+            if (mesh == null || mesh.VertexCount == 0 || !CastsShadow(r)) continue;
+            Bounds b = r.WorldBounds();
+            if (b.SqrDistance(snapped) > reach * reach) continue;
+            GpuMesh gpu = GpuMesh.For(mesh);
+            Rlgl.SetUniformMatrix(m_model, DrawSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
+            for (int s = 0; s < gpu.SubMeshRanges.Length; s++)
+            {
+                ChunkRange[] ranges = gpu.SubMeshRanges[s];
+                for (int k = 0; k < ranges.Length; k++)
+                {
+                    if (!Rlgl.EnableVertexArray(gpu.Chunks[ranges[k].Chunk].VaoId)) continue;
+                    unsafe { Rlgl.DrawVertexArrayElements(ranges[k].Offset, ranges[k].Count, null); }
+                    Draws++;
+                }
+            }
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+        return Draws > 0;
+    }
+
+    /// <summary>Opaque surfaces cast; glass, glows and spirits do not.</summary>
+    private static bool CastsShadow(Renderer r)
+    {
+        Material[] materials = r.DrawMaterials;
+        for (int i = 0; i < materials.Length; i++)
+            if (materials[i] != null && !materials[i].IsBlended && materials[i].Shader == MaterialShader.Lit) return true;
+        return materials.Length == 0;
+    }
+
+    /// <summary>OpenGL orthographic projection (depth -1..1) in row-vector form, looking down -Z.</summary>
+    private static Matrix4x4 Orthographic(float half, float near, float far) => new(
+        1f / half, 0, 0, 0,
+        0, 1f / half, 0, 0,
+        0, 0, -2f / (far - near), 0,
+        0, 0, -(far + near) / (far - near), 1f);
+
+    public void Unload()
+    {
+        RenderTargets.Release(ref m_target);
+        Raylib.UnloadShader(m_shader);
+    }
+}
