@@ -47,13 +47,28 @@ public class clDoorway : Behaviour
         m_door.GameObject.SetActive(false);
         m_fakeWallMeshRenderer = m_fakeWall.GetComponentInChildren<MeshRenderer>(true);
         m_fakeWallBoxCollider = m_fakeWall.GetComponent<BoxCollider>();
-        if (m_fakeWallBoxCollider == null) m_fakeWallBoxCollider = m_fakeWall.GameObject.AddComponent<BoxCollider>();
+        if (m_fakeWallBoxCollider == null) m_fakeWallBoxCollider = FitCollider(m_fakeWall);
+    }
+
+    /// <summary>A box collider around the wall's mesh.</summary>
+    private static BoxCollider FitCollider(Transform wall)
+    {
+        BoxCollider box = wall.GameObject.AddComponent<BoxCollider>();
+        MeshFilter filter = wall.GetComponent<MeshFilter>();
+        if (filter != null && filter.SharedMesh != null)
+        {
+            Bounds b = filter.SharedMesh.Bounds;
+            box.Center = b.Center;
+            box.Size = b.Size;
+        }
+        return box;
     }
 
     private Transform MakeFakeWall(Vector3 localEuler, Vector3 localPosition)
     {
         if (m_prefabWallCoverFakeWall == null) return null;
         GameObject wall = GameObject.Instantiate(m_prefabWallCoverFakeWall, Transform.Position, Transform.Rotation);
+        wall.Name = "Fake Wall";
         wall.SetActive(true);
         wall.Transform.SetParent(Transform, true);
         wall.Transform.LocalEulerAngles = localEuler;
