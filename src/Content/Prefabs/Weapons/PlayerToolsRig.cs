@@ -20,7 +20,8 @@ public static class PlayerToolsRig
     public const string BulletTemplateName = "Template - Bullet Pistol";
     public const string BellTemplateName = "Template - Jingle Bell";
     public const float BulletMass = 0.5f;
-    public const float BellMass = 0.1f;
+    /// <summary>Thrown with 50 N for one step: 4 m/s, so it lands a few metres ahead.</summary>
+    public const float BellMass = 0.25f;
 
     public static void AddTo(GameObject playerObject)
     {
@@ -116,7 +117,9 @@ public static class PlayerToolsRig
         Rigidbody body = go.GetComponent<Rigidbody>();
         if (body == null) body = go.AddComponent<Rigidbody>();
         body.Mass = BellMass;
-        info.m_limitSpeed = true;
+        body.Drag = 0.3f;
+        body.AngularDrag = 1f;
+        info.m_limitSpeed = false;   // thrown at 10 m/s: the carry limit would halve it
         AudioSource ring = go.AddComponent<AudioSource>();
         AudioClip[] clips = SoundLibrary.GetFamily(SoundFamilies.BellJingle);
         ring.Clip = clips.Length == 0 ? null : clips[0];
