@@ -13,6 +13,7 @@ public sealed class DamageRecorder : Behaviour, ITakeDamage
     public void Die() => Calls.Add("Die");
     public void Fall() => Calls.Add("Fall");
     public void Break() => Calls.Add("Break");
+    public void SafeCandleActivated() => Calls.Add("SafeCandleActivated");
     public void HearSound(Transform from) => Calls.Add("HearSound:" + (from == null ? "none" : from.Name));
 
     public void TakeDamage(Vector3 hitPosition, bool isBullet)
