@@ -17,6 +17,7 @@ public static class ContentScenes
         Demo.RenderDemoScene.Register();
         Demo.UIDemoScene.Register();
         Demo.EntityCorridorScene.Register();
+        Demo.ToolsDemoScene.Register();
         SceneLoader.Register(BootScene.Name, BootScene.Build);
         SceneLoader.Register(InGameScene.Name, InGameScene.Build);
         SceneLoader.Register(GameOverScene.Name, GameOverScene.Build);

@@ -34,11 +34,11 @@ public static class BulletHolePool
         return pool;
     }
 
-    /// <summary>A 0.4 m quad facing back along its forward, so scaled to 0.1 it is a 4 cm hole.</summary>
+    /// <summary>A 0.6 m quad facing back along its forward, so scaled to 0.1 it is a 6 cm hole with its scorch.</summary>
     public static GameObject Template()
     {
         var go = new GameObject(TemplateName);
-        go.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(0.4f, 0.4f);
+        go.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(0.6f, 0.6f);
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.SharedMaterial = new Material("Bullet Hole") { MainTexture = Texture(), Transparent = true, Color = Color.White };
         r.ShadowCastingMode = ShadowCastingMode.Off;
@@ -58,8 +58,8 @@ public static class BulletHolePool
             {
                 float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
-                float core = d < 0.3f ? 1f : 0f;
-                float rim = MathF.Max(0f, 1f - d) * 0.8f;
+                float core = d < 0.45f ? 1f : 0f;
+                float rim = MathF.Max(0f, 1f - d) * 1.4f;
                 float a = MathF.Min(1f, core + rim);
                 float shade = core > 0f ? 0.02f : 0.12f;
                 pixels[y * n + x] = new Color(shade, shade * 0.9f, shade * 0.8f, a);
