@@ -18,6 +18,7 @@ public static class ContentScenes
         Demo.UIDemoScene.Register();
         Demo.EntityCorridorScene.Register();
         Demo.ToolsDemoScene.Register();
+        Demo.PhoneDemoScene.Register();
         SceneLoader.Register(BootScene.Name, BootScene.Build);
         SceneLoader.Register(InGameScene.Name, InGameScene.Build);
         SceneLoader.Register(GameOverScene.Name, GameOverScene.Build);

@@ -41,7 +41,7 @@ public static class PhonePrefab
     {
         var phone = new GameObject(PhoneName) { Layer = Layers.Inventory3D };
         phone.Transform.SetParent(inventoryCamera, false);
-        phone.Transform.LocalPosition = new Vector3(-0.1f, -0.01f, 0.6f);
+        phone.Transform.LocalPosition = new Vector3(-0.12f, 0.085f, 0.8f);
         phone.Transform.LocalEulerAngles = new Vector3(-8f, 0f, 0f);
         phone.Transform.LocalScale = new Vector3(0.001f);
         PhoneModel.Build(phone.Transform);
