@@ -59,6 +59,33 @@ public sealed class CallFlowTests : IDisposable
     }
 
     [Fact]
+    public void EveryCallOfTheLevelCarriesAWrittenMessageAndTheFirstLiesPastThePhoneOnThePath()
+    {
+        var calls = new List<clActionTrigger>();
+        foreach (clActionTrigger t in GameObject.FindObjectsOfType<clActionTrigger>())
+            if (t.m_actionID == 15) calls.Add(t);
+        Assert.True(calls.Count >= 2, "the level has " + calls.Count + " calls");
+        foreach (clActionTrigger call in calls)
+        {
+            Assert.True(call.m_target != null, call.GameObject.Name + " has no target");
+            clMessageContainer message = call.m_target.GetComponent<clMessageContainer>();
+            Assert.True(message != null, call.GameObject.Name + " targets no message");
+            Assert.StartsWith("PHONE_", message.m_messageID);
+            Assert.False(string.IsNullOrEmpty(Localization.Shared.Get(message.m_messageID)), message.m_messageID);
+        }
+
+        // The walk from the gate runs along -x: the bench's phone comes first, then the first call,
+        // whose box spans the path from side to side.
+        GameObject phone = GameObject.Find("Item - Mobile Phone");
+        Assert.True(phone != null);
+        clActionTrigger first = calls.Find(c => c.GameObject.Name == "Action Trigger - 01");
+        Assert.True(first != null);
+        Bounds box = first.GetComponent<BoxCollider>().Bounds;
+        Assert.True(box.Max.X < phone.Transform.Position.X, "the first call is not past the phone");
+        Assert.True(box.Min.Z < -4f && box.Max.Z > 6f, "the first call does not span the path");
+    }
+
+    [Fact]
     public void TheCallAfterTheBenchRingsShowsItsMessageAndGivesTheControlsAndTheActionButtonBack()
     {
         Seconds(0.5f);

@@ -132,5 +132,6 @@ public sealed class DiallingTests : PhoneSceneTest
         SyntheticInput.Lift(Key.Escape);
         Seconds(0.6f);
         Assert.False(Controller.IsMobilePhoneVisible());
+        Assert.False(Controller.IsInventoryVisible() || Controller.m_showSettings);
     }
 }
