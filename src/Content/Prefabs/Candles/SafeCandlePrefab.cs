@@ -105,17 +105,7 @@ public sealed class SafeCandlePrefab : PrefabKind
     }
 
     private static void Source(Transform parent, string name, string family, bool loop, float top)
-    {
-        Transform t = DoorPrefab.Child(parent, name, new Vector3(0f, top + 0.2f, 0f));
-        AudioSource s = t.GameObject.AddComponent<AudioSource>();
-        AudioClip[] clips = SoundLibrary.GetFamily(family);
-        s.Clip = clips.Length == 0 ? null : clips[0];
-        s.Loop = loop;
-        s.SpatialBlend = 1f;
-        s.MinDistance = 1.5f;
-        s.MaxDistance = 20f;
-        s.Volume = loop ? 0.6f : 1f;
-    }
+        => PrefabSounds.Source3D(parent, name, family, new Vector3(0f, top + 0.2f, 0f), 1.5f, 20f, loop).Volume = loop ? 0.6f : 1f;
 
     private static Mesh StandMesh => sm_standMesh ??= new ItemModel()
         .Box(new Vector3(0.45f, 0.04f, 0.45f), new Vector3(0f, StandHeight - 0.02f, 0f), ItemColors.DarkWood)

@@ -77,8 +77,8 @@ public sealed class DoorPrefab : PrefabKind
         door.m_audioSourceSqueak = Source(body, "Audio Source - Squeak", SoundFamilies.DoorSqueak);
         door.m_audioSourceNotOpened = Source(body, "Audio Source - Not Opened", SoundFamilies.DoorLocked);
         door.m_audioClipsSqueak = SoundLibrary.GetFamily(SoundFamilies.DoorSqueak);
-        door.m_audioClipChainCut = First(SoundFamilies.DoorChainCut);
-        door.m_audioClipBlastOpen = First(SoundFamilies.DoorBlastOpen);
+        door.m_audioClipChainCut = PrefabSounds.First(SoundFamilies.DoorChainCut);
+        door.m_audioClipBlastOpen = PrefabSounds.First(SoundFamilies.DoorBlastOpen);
         return root;
     }
 
@@ -162,21 +162,7 @@ public sealed class DoorPrefab : PrefabKind
     }
 
     private static AudioSource Source(Transform parent, string name, string family)
-    {
-        Transform t = Child(parent, name, new Vector3(0f, 1.2f, 0f));
-        AudioSource s = t.GameObject.AddComponent<AudioSource>();
-        s.Clip = First(family);
-        s.SpatialBlend = 1f;
-        s.MinDistance = 2f;
-        s.MaxDistance = 30f;
-        return s;
-    }
-
-    private static AudioClip First(string family)
-    {
-        AudioClip[] clips = SoundLibrary.GetFamily(family);
-        return clips.Length == 0 ? null : clips[0];
-    }
+        => PrefabSounds.Source3D(parent, name, family, new Vector3(0f, 1.2f, 0f), 2f, 30f);
 
     internal static Transform Child(Transform parent, string name, Vector3 localPosition)
     {

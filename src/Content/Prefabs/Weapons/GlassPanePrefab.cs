@@ -62,15 +62,8 @@ public sealed class GlassPanePrefab : PrefabKind
         shards.SetActive(false);
         glass.m_shards = shards.Transform;
 
-        var sound = new GameObject(SoundChild);
-        sound.Transform.SetParent(root.Transform, false);
-        AudioSource source = sound.AddComponent<AudioSource>();
-        AudioClip[] clips = SoundLibrary.GetFamily(SoundFamilies.GlassBreak);
-        source.Clip = clips.Length == 0 ? null : clips[0];
-        source.SpatialBlend = 1f;
-        source.MinDistance = 2f;
-        source.MaxDistance = 40f;
-        glass.m_breakSound = sound.AddComponent<clVanishingOneShotSound>();
+        AudioSource sound = PrefabSounds.Source3D(root.Transform, SoundChild, SoundFamilies.GlassBreak, Vector3.Zero, 2f, 40f);
+        glass.m_breakSound = sound.GameObject.AddComponent<clVanishingOneShotSound>();
         return root;
     }
 }

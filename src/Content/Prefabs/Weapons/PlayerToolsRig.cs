@@ -121,8 +121,7 @@ public static class PlayerToolsRig
         body.AngularDrag = 1f;
         info.m_limitSpeed = false;   // thrown at 10 m/s: the carry limit would halve it
         AudioSource ring = go.AddComponent<AudioSource>();
-        AudioClip[] clips = SoundLibrary.GetFamily(SoundFamilies.BellJingle);
-        ring.Clip = clips.Length == 0 ? null : clips[0];
+        ring.Clip = PrefabSounds.First(SoundFamilies.BellJingle);
         ring.SpatialBlend = 1f;
         ring.MinDistance = 1.5f;
         ring.MaxDistance = 40f;
@@ -152,7 +151,6 @@ public static class PlayerToolsRig
     {
         AudioSource s = t == null ? null : t.GetComponent<AudioSource>();
         if (s == null || s.Clip != null) return;
-        AudioClip[] clips = SoundLibrary.GetFamily(family);
-        s.Clip = clips.Length == 0 ? null : clips[0];
+        s.Clip = PrefabSounds.First(family);
     }
 }

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Candlewake.Platform;
+
+namespace Candlewake.Content;
+
+/// <summary>The sound sources the door, candle, glass and tool prefabs hang on their objects.</summary>
+public static class PrefabSounds
+{
+    /// <summary>The first clip of a family, or null when the family has none.</summary>
+    public static AudioClip First(string family)
+    {
+        AudioClip[] clips = SoundLibrary.GetFamily(family);
+        return clips.Length == 0 ? null : clips[0];
+    }
+
+    /// <summary>A child source with the family's first clip, heard in 3D between the two distances.</summary>
+    public static AudioSource Source3D(Transform parent, string name, string family, Vector3 localPosition,
+        float minDistance, float maxDistance, bool loop = false)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        AudioSource s = go.AddComponent<AudioSource>();
+        s.Clip = First(family);
+        s.SpatialBlend = 1f;
+        s.MinDistance = minDistance;
+        s.MaxDistance = maxDistance;
+        s.Loop = loop;
+        return s;
+    }
+}
