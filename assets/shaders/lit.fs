@@ -106,6 +106,9 @@ void main()
             diffuse += pointColor[i] * (nl * rangeFalloff(d2, pointPos[i].w));
         }
         colour = albedo.rgb * diffuse + specular.rgb * spec + emission;
+        // A soft shoulder instead of a hard clip: a wall close to the flashlight keeps its texture
+        // and grades towards white instead of turning into a flat disc. Dark values pass almost as they are.
+        colour = 1.0 - exp(-colour * 1.1);
         float facing = 1.0 - max(dot(N, V), 0.0);
         colour += reflection * (0.3 + 0.7 * facing * facing * facing);
     }
