@@ -29,21 +29,26 @@ public static class EnemiesSuite
 
         entity.Transform.Position = clPlayer.GetInstance().Transform.Position + new Vector3(0.5f, 0.4f, 4f);
         int seen = 0;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < Calls; i++)
             if (controller.IsPlayerVisible(entity.Transform, false, 0f, entity.Transform.Position, Vector3.Zero, 25f, false)) seen++;
         watch.Stop();
         report.Figure("enemies.sight_us", watch.Elapsed.TotalMilliseconds * 1000.0 / Calls, "us");
         report.Figure("enemies.sight_seen_share", (double)seen / Calls, "share");
+        report.Figure("enemies.sight_alloc_bytes", (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / Calls, "B");
 
+        bytes = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
         for (int i = 0; i < Calls; i++) registry.OnFrameTick();
         watch.Stop();
         report.Figure("enemies.registry_tick_us", watch.Elapsed.TotalMilliseconds * 1000.0 / Calls, "us");
+        report.Figure("enemies.registry_tick_alloc_bytes", (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / Calls, "B");
 
         // The entity's own work on patrol: the player shelters, so it never gives chase.
         clPlayer.GetInstance().m_isInSafeRoom = true;
         entity.Transform.Position = new Vector3(-14f, 4.5f, 13.6f);
+        bytes = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
         for (int i = 0; i < Calls; i++)
         {
@@ -52,6 +57,7 @@ public static class EnemiesSuite
         }
         watch.Stop();
         report.Figure("enemies.entity_patrol_us", watch.Elapsed.TotalMilliseconds * 1000.0 / Calls, "us");
+        report.Figure("enemies.entity_patrol_alloc_bytes", (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / Calls, "B");
         Scene.StartNew("Empty");
     }
 
@@ -60,7 +66,7 @@ public static class EnemiesSuite
     {
         clEntity entity = StartInTheCorridor();
         if (entity == null) return;
-        entity.m_huntSpeed = 0.004f;   // 0.2 m/s: it keeps hunting without reaching the player
+        entity.m_huntSpeed = 0.0015f;   // 7.5 cm/s: it keeps hunting without reaching the player
         entity.Transform.Position = clPlayer.GetInstance().Transform.Position + new Vector3(0.3f, 0.4f, 4f);
         var loop = new GameLoop();
         for (int i = 0; i < WarmFrames; i++) loop.Frame(1f / 60f);
