@@ -21,6 +21,8 @@ public partial class clPlayer : Behaviour
     }
 
     private const float TwoPi = 6.2831855f;
+    /// <summary>Sinking faster than this, away from any floor, counts as falling.</summary>
+    private const float FallSpeedCounted = 0.1f;
 
     public static clPlayer sm_this;
 
@@ -301,8 +303,6 @@ public partial class clPlayer : Behaviour
     /// Measures only the part of a fall that sinks faster than 0.1 m/s away from any floor; more than
     /// 2 m lands with a thud, more than 10 m kills unless immunity is running.
     /// </summary>
-    private const float FallSpeedCounted = 0.1f;
-
     private void RunFallTracking(float dt)
     {
         m_fallDeathImmunityS -= dt;
