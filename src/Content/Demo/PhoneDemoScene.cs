@@ -6,10 +6,11 @@ namespace Candlewake.Content.Demo;
 
 /// <summary>
 /// The grounds by the phone bench at night, the player holding the phone and free to move:
-/// "PhoneCall" has the first call from the house arrive at frame 20 (ringing with the caller's
-/// number, then the message); "PhoneDial" holds the phone up at frame 20 and taps a number on its
-/// keypad from frame 50, one key every 12 frames, then calls it. Counted in frames so that a
-/// screenshot after a given frame count shows the same moment however slow the machine is.
+/// "PhoneCall" has the first call from the house arrive 60 frames after the controls are in
+/// (ringing with the caller's number for a second, then the message); "PhoneDial" then holds the phone up and taps a
+/// number on its keypad from 30 frames on, one key every 12 frames, and calls it. Keys are counted
+/// in frames so that a screenshot after a given frame count shows much the same moment however
+/// slow the machine is.
 /// Reached with --scene PhoneCall or --scene PhoneDial.
 /// </summary>
 public static class PhoneDemoScene
@@ -41,8 +42,8 @@ public static class PhoneDemoScene
     private sealed class PhoneDemoDirector : Behaviour
     {
         public bool m_dial;
-        private const int StartFrame = 20, FirstKeyFrame = 50, FramesPerKey = 12;
-        private int m_frame;
+        private const int CallFrame = 60, FirstKeyFrame = 30, FramesPerKey = 12;
+        private int m_frame = -1;
         private int m_nextKey;
         private UIButton m_pressed;
 
@@ -56,13 +57,14 @@ public static class PhoneDemoScene
         {
             clGameController c = clGameController.GetInstance();
             if (c == null) return;
+            if (m_frame < 0 && !c.AreControlsShown()) return;
             m_frame++;
             if (!m_dial)
             {
-                if (m_frame == StartFrame) c.ExecuteAction(15, GameObject.Find("Call - Welcome"), null, null, false);
+                if (m_frame == CallFrame) c.ExecuteAction(15, GameObject.Find("Call - Welcome"), null, null, false);
                 return;
             }
-            if (m_frame == StartFrame) c.OnPressedShowMobilePhone();
+            if (m_frame == 0) c.OnPressedShowMobilePhone();
             if (m_pressed != null)
             {
                 m_pressed.Release();
