@@ -150,6 +150,14 @@ public sealed class EntityTests : EnemySceneTest
         Assert.Equal(entity.Transform, Player.m_lookAtTarget);   // the view turns to the killer
         Assert.True(entity.m_killAudio);
 
+        // After the kill the heads swell and it turns to the fallen camera (the patrol's own turn
+        // towards its waypoints is taken away here so that only the camera pulls).
+        entity.m_waypointObjects = null;
+        Frames(90);
+        Assert.Equal(1f, entity.m_head1.LocalScale.X, 2);
+        Vector3 toCamera = Player.m_camera.Position - entity.Transform.Position;
+        Assert.InRange(VectorX.Angle(entity.Transform.Forward, toCamera), 0f, 5f);
+
         float v = entity.m_audioSource.Volume;
         Frames(60);
         Assert.Equal(MathF.Max(0f, v - 0.5f), entity.m_audioSource.Volume, 2);
@@ -232,6 +240,33 @@ public sealed class EntityTests : EnemySceneTest
             Vector3 ahead = flash.Transform.Position - entity.Transform.Position;
             Assert.True(ahead.Z < -0.5f, "the flash lies ahead along the hunt");
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FurnitureInTheWayOfAHuntFliesAsideButNotOnPatrol(bool hunting)
+    {
+        clEntity entity = null;
+        Rigidbody chair = null;
+        Start(() =>
+        {
+            entity = Entity(new Vector3(0f, 1.3f, 8f), new Vector3(0f, 1.3f, 4f));
+            GameObject go = Wall(new Vector3(0f, 1.3f, 6f), new Vector3(0.4f), "Chair", "Furniture");
+            chair = go.AddComponent<Rigidbody>();
+            chair.UseGravity = false;
+            chair.Mass = 5f;
+            if (!hunting) PlayerObject.GetComponent<clPlayer>().m_isInSafeRoom = true;   // never spotted
+        });
+        if (hunting)
+        {
+            entity.AlertToTarget(PlayerObject.Transform);
+            entity.m_huntTargetPosition = new Vector3(0f, 1.3f, 3f);
+            entity.m_huntSpeed = 0.05f;
+        }
+        Seconds(1.5f);
+        if (hunting) Assert.True(chair.Velocity.Length() > 0.5f, "pushed: " + chair.Velocity);
+        else Assert.True(chair.Velocity.Length() < 0.01f, "left alone: " + chair.Velocity);
     }
 
     public static TheoryData<float, bool, bool, bool> Noises() => new()
