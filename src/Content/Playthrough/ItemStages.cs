@@ -15,10 +15,6 @@ namespace Candlewake.Content;
 public static class ItemStages
 {
     private const float ArriveDistance = 0.35f;
-    private const float TurnGainPixelsPerDegree = 1.5f;
-    private const float MaxTurnPixels = 30f;
-    private const float WalkWithinDegrees = 25f;
-    private const float StuckBeforeActionS = 0.6f;
 
     private static readonly Vector2[] ToWell =
         { new(10f, 0.4f), new(-2.5f, 0.4f), new(-2.5f, 24.2f), new(-13.4f, 24.2f) };
@@ -130,20 +126,17 @@ public static class ItemStages
         }
     }
 
-    /// <summary>Follows points on the ground, then turns to a facing and presses the action key.</summary>
+    /// <summary>Follows points on the ground (doors on the way opened, steps jumped), then turns to a facing and presses the action key.</summary>
     private sealed class Walk
     {
-        private readonly Vector2[] m_points;
+        private readonly Vector3[] m_route;
         private readonly float m_finalYaw;
         private int m_next;
-        private int m_pressFrames;
-        private Vector3 m_lastPosition;
-        private float m_stuckS;
-        private int m_doorPressFrames = -1;
 
         public Walk(Vector2[] points, float finalYaw)
         {
-            m_points = points;
+            m_route = new Vector3[points.Length];
+            for (int i = 0; i < points.Length; i++) m_route[i] = new Vector3(points[i].X, 0f, points[i].Y);
             m_finalYaw = finalYaw;
         }
 
@@ -151,62 +144,10 @@ public static class ItemStages
         {
             clPlayer player = Player();
             if (player == null || player.IsPlayerDead() || !Controller().AreControlsShown()) return;
-            Rigidbody body = player.GetComponent<Rigidbody>();
-            if (body != null && body.Velocity.Y < -1f)
-            {
-                d.Lift(Key.W);   // falling: let go, so the body drops clear of the walls
-                return;
-            }
-            // A message over the view (a call, a caption) is closed the way a player would: it times out.
-            Vector3 p = player.Transform.Position;
-            float yaw = player.Transform.EulerAngles.Y;
-            if (m_next < m_points.Length)
-            {
-                Vector2 target = m_points[m_next];
-                var to = new Vector2(target.X - p.X, target.Y - p.Z);
-                if (to.Length() < ArriveDistance)
-                {
-                    m_next++;
-                    d.Lift(Key.W);
-                    return;
-                }
-                float wanted = MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
-                float error = Turn(d, yaw, wanted);
-                if (MathF.Abs(error) < WalkWithinDegrees) d.Hold(Key.W); else d.Lift(Key.W);
-                OpenDoorsInTheWay(d, player, p);
-                return;
-            }
-            d.Lift(Key.W);
+            if (!d.WalkRoute(player, m_route, ref m_next, GameTime.DeltaTime, ArriveDistance)) return;
             if (float.IsNaN(m_finalYaw)) return;   // the walk itself was the point
-            if (MathF.Abs(Turn(d, yaw, m_finalYaw)) > 3f) return;
-            // Press and release the action key, again every second until the stage is reached.
-            if (m_pressFrames == 0) d.Hold(Key.E);
-            else if (m_pressFrames == 3) d.Lift(Key.E);
-            m_pressFrames = (m_pressFrames + 1) % 60;
-        }
-
-        /// <summary>Standing still in front of something the action key works (a door's handle): press it.</summary>
-        private void OpenDoorsInTheWay(PlaythroughDriver d, clPlayer player, Vector3 p)
-        {
-            if (m_doorPressFrames >= 0)
-            {
-                if (++m_doorPressFrames == 3) { d.Lift(Key.E); m_doorPressFrames = -1; }
-                return;
-            }
-            bool still = Vector3.DistanceSquared(p, m_lastPosition) < 0.0004f;
-            m_lastPosition = p;
-            m_stuckS = still ? m_stuckS + GameTime.DeltaTime : 0f;
-            if (m_stuckS < StuckBeforeActionS || player.m_takeSphere == null || !player.m_takeSphere.CanBeActivated()) return;
-            d.Hold(Key.E);
-            m_doorPressFrames = 0;
-            m_stuckS = 0f;
-        }
-
-        private static float Turn(PlaythroughDriver d, float yaw, float wanted)
-        {
-            float error = MathX.DeltaAngle(yaw, wanted);
-            d.Look(new Vector2(Math.Clamp(error * TurnGainPixelsPerDegree, -MaxTurnPixels, MaxTurnPixels), 0f));
-            return error;
+            if (!d.FaceYaw(player.Transform, m_finalYaw)) return;
+            d.KeepPressing(Key.E, GameTime.DeltaTime);
         }
     }
 }

@@ -97,9 +97,15 @@ public sealed class PlaythroughDriver
     /// Walks a player along a route like a person: when it stops moving for a second it presses the
     /// action button if something in reach can be worked (a door handle), else it jumps (a step).
     /// </summary>
-    public bool WalkRoute(Candlewake.Game.clPlayer player, IReadOnlyList<Vector3> route, ref int next, float frameTime)
+    public bool WalkRoute(Candlewake.Game.clPlayer player, IReadOnlyList<Vector3> route, ref int next, float frameTime, float reach = 0.8f)
     {
-        if (FollowRoute(player.Transform, route, ref next)) { m_stuckS = 0f; return true; }
+        Rigidbody body = player.GetComponent<Rigidbody>();
+        if (body != null && body.Velocity.Y < -1f)
+        {
+            Lift(Key.W);   // falling: let go, so the body drops clear of the walls
+            return false;
+        }
+        if (FollowRoute(player.Transform, route, ref next, reach)) { m_stuckS = 0f; return true; }
         Vector3 p = player.Transform.Position;
         bool still = Vector3.DistanceSquared(p, m_lastPosition) < 0.0004f;
         m_lastPosition = p;
@@ -109,6 +115,26 @@ public sealed class PlaythroughDriver
         if (player.m_takeSphere != null && player.m_takeSphere.CanBeActivated()) Tap("Button - Action");
         else Tap("Button - Jump");
         return false;
+    }
+
+    /// <summary>Turns on the spot to a compass yaw (degrees); true once within a few degrees.</summary>
+    public bool FaceYaw(Transform body, float yaw)
+    {
+        Lift(Key.W);
+        float error = MathX.DeltaAngle(body.EulerAngles.Y, yaw);
+        if (MathF.Abs(error) < 3f) return true;
+        Look(new Vector2(Math.Clamp(error * 1.5f, -120f, 120f), 0f));
+        return false;
+    }
+
+    private int m_pressFrames;
+
+    /// <summary>Presses a key briefly once a second while a stage waits for its effect.</summary>
+    public void KeepPressing(Key key, float frameTime)
+    {
+        if (m_pressFrames == 0) Hold(key);
+        else if (m_pressFrames == 3) Lift(key);
+        m_pressFrames = (m_pressFrames + 1) % 60;
     }
 
     /// <summary>Walks a route of points in order; true once the last is reached.</summary>
