@@ -17,7 +17,6 @@ public partial class clGameController
     };
 
     private const float SightJitter = 0.05f;
-    private const float SightRayBeyondTarget = 0.5f;
     private static RaycastHit[] sm_sightHits = new RaycastHit[64];
 
     public bool IsTransformVisible(Transform targetT, Transform lookerT, bool angleCheck, float angleMax,
@@ -28,14 +27,11 @@ public partial class clGameController
         Vector3 eye = lookerEyePosition + SightOffset();
         if (angleCheck && !IsWithinSightAngle(eye, target, lookerEyeTarget, angleMax)) return false;
 
-        Vector3 toTarget = target - eye;
-        Vector3 direction = VectorX.Normalized(toTarget);
-        // Only the nearest hit decides, and the target is entered before its centre: nothing past
-        // the centre can change the answer, so the ray stops a little beyond it.
-        float length = MathF.Min(distanceMax, toTarget.Length() + SightRayBeyondTarget);
+        // The full length is cast: a target's collider may sit off its origin, beyond the aim point.
+        Vector3 direction = VectorX.Normalized(target - eye);
         int n;
         // A full buffer may have dropped the nearest hit: grow it and cast again.
-        while ((n = Physics.RaycastNonAlloc(eye, direction, sm_sightHits, length)) == sm_sightHits.Length)
+        while ((n = Physics.RaycastNonAlloc(eye, direction, sm_sightHits, distanceMax)) == sm_sightHits.Length)
             sm_sightHits = new RaycastHit[sm_sightHits.Length * 2];
 
         int nearest = -1;

@@ -90,6 +90,16 @@ public sealed class SightTests : EnemySceneTest
     }
 
     [Fact]
+    public void ATargetWhoseColliderSitsBeyondItsOriginIsStillSeen()
+    {
+        StartWithTarget();
+        BoxCollider box = m_target.GetComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0f, 1.5f);   // the aim point is empty air in front of it
+        Steps(1);
+        Assert.True(Sees());
+    }
+
+    [Fact]
     public void ARayThatHitsNothingSeesNothing()
     {
         StartWithTarget();
