@@ -14,7 +14,7 @@ namespace Candlewake.Bench;
 public static class EnemiesSuite
 {
     private const int Calls = 20000;
-    private const int WarmFrames = 120;
+    private const int WarmFrames = 300;   // 5 s: the fear has settled at its level
     private const int Frames = 900;
     private static readonly Vector3 PlayerFeet = new(-14.5f, 3.2f, 6.5f);
 
