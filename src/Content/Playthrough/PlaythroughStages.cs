@@ -43,7 +43,16 @@ public static class PlaythroughStages
         },
         SaveStages.LightGazeboCandle(),
         Fetch("phone", clItemInfo.ItemClass.MOBILE_PHONE, "Item - Mobile Phone", 40f,
-            new Vector3(12f, 0f, 3f), new Vector3(15.5f, 0f, 0.8f), new Vector3(17.6f, 0f, 1.3f)),   // out of the gazebo between its posts
+            // back out of the gazebo's north side and round the call's trigger, which waits beyond the bench
+            new Vector3(12.3f, 0f, 8.8f), new Vector3(18f, 0f, 8.8f), new Vector3(19.6f, 0f, 1.4f), new Vector3(17.6f, 0f, 1.3f)),
+        PhoneCall(),
+        new()
+        {
+            // Put the phone away the way a player does: the action key.
+            Name = "phone put away", TimeoutS = 10f,
+            Reached = () => !Controller().IsMobilePhoneVisible() && Controller().AreControlsShown(),
+            Drive = d => d.KeepPressing(Key.E, GameTime.FrameDeltaTime),
+        },
     };
 
     /// <summary>The courtyard key, once the call from the house has been taken (stage to join the list with the phone call).</summary>
@@ -67,6 +76,24 @@ public static class PlaythroughStages
                 GameObject target = GameObject.Find(itemObject);
                 if (target == null || !d.Face(p.Transform, target.Transform.Position)) return;
                 d.KeepTapping("Button - Action", GameTime.FrameDeltaTime);
+            },
+        };
+    }
+
+    /// <summary>On along the path past the bench: the phone rings and the caller's message shows.</summary>
+    private static PlaythroughStage PhoneCall()
+    {
+        var route = new[] { new Vector3(15.5f, 0f, 0.8f), new Vector3(13.5f, 0f, 0.6f) };
+        int next = 0;
+        return new PlaythroughStage
+        {
+            Name = "phone call", TimeoutS = 30f,
+            Reached = () => Controller() != null && Controller().IsMobilePhoneVisible() && Controller().IsMessageVisible()
+                            && Controller().m_messageBoxText.Text.Contains(Localization.Shared.Get("PHONE_MSG_WELCOME"), StringComparison.Ordinal),
+            Drive = d =>
+            {
+                clPlayer p = Player();
+                if (p != null && Controller().AreControlsShown()) d.WalkRoute(p, route, ref next, GameTime.FrameDeltaTime);
             },
         };
     }

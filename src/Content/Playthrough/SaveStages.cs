@@ -19,7 +19,8 @@ public static class SaveStages
 
     /// <summary>The first candle, in the gazebo beside the path from the gate.</summary>
     public static PlaythroughStage LightGazeboCandle() => LightCandle("gazebo candle", GazeboCandle,
-        new Vector3(16f, 0f, 3.5f), new Vector3(13.4f, 0f, 5.3f));
+        // north of the call's trigger (it must wait until the phone is taken), in between the posts
+        new Vector3(21f, 0f, 2f), new Vector3(18f, 0f, 8.8f), new Vector3(12.3f, 0f, 8.8f), new Vector3(12.3f, 0f, 6.9f));
 
     /// <summary>The parlour off the hall: through its door, to the candle; lighting it saves.</summary>
     public static PlaythroughStage LightParlourCandle() => LightCandle("parlour candle", ParlourCandle,
