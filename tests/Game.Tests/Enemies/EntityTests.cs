@@ -336,6 +336,52 @@ public sealed class EntityTests : EnemySceneTest
     }
 
     [Fact]
+    public void APatrolDrawnByANoiseFindsThePlayerHuntsAndKills()
+    {
+        clEntity entity = null;
+        clSoundSource noise = null;
+        Start(() =>
+        {
+            // It paces between two points 12 m ahead, well beyond its 5 m patrol sight.
+            entity = Entity(new Vector3(-3f, 1.3f, 12f), new Vector3(-3f, 1.3f, 12f), new Vector3(3f, 1.3f, 12f));
+            noise = NoiseAt(new Vector3(0f, 0.3f, 2f));
+        });
+        Seconds(3f);
+        Assert.False(entity.IsChasingPlayer());
+        Assert.False(entity.m_heardSound);
+
+        // A bell lands beside the player: its sphere reaches the entity, which comes to look.
+        noise.Transform.LocalScale = new Vector3(12f);
+        noise.m_makeSound = true;
+        bool heard = false, hunted = false;
+        for (int i = 0; i < 50 * 15 && !Player.IsPlayerDead(); i++)
+        {
+            Steps(1);
+            heard |= entity.m_heardSound;
+            hunted |= entity.IsChasingPlayer();
+        }
+        Assert.True(heard);
+        Assert.True(hunted);
+        Assert.Equal(clPlayer.DeathType.Entity, Player.m_deathType);
+    }
+
+    /// <summary>A bell-sized solid object with a silent noise sphere under it, like a thrown bell's.</summary>
+    private static clSoundSource NoiseAt(Vector3 at)
+    {
+        var bell = new GameObject("Jingle Bell") { Tag = "JingleBell" };
+        bell.Transform.Position = at;
+        bell.AddComponent<BoxCollider>().Size = new Vector3(0.1f);
+        var sphere = new GameObject("Sound Source") { Layer = Layers.IgnoreRaycast };
+        sphere.Transform.SetParent(bell.Transform, false);
+        SphereCollider trigger = sphere.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 1f;
+        sphere.AddComponent<Rigidbody>().IsKinematic = true;
+        sphere.Transform.LocalScale = new Vector3(0.01f);
+        return sphere.AddComponent<clSoundSource>();
+    }
+
+    [Fact]
     public void AThrownBellsNoiseSphereReachesTheEntityUntilItHasShrunkAway()
     {
         clEntity entity = null;
@@ -345,16 +391,8 @@ public sealed class EntityTests : EnemySceneTest
         Start(() =>
         {
             entity = Entity(at);
-            bell = new GameObject("Jingle Bell") { Tag = "JingleBell" };
-            bell.Transform.Position = at + new Vector3(2f, 0f, 0f);
-            bell.AddComponent<BoxCollider>().Size = new Vector3(0.1f);
-            var sphere = new GameObject("Sound Source") { Layer = Layers.IgnoreRaycast };
-            sphere.Transform.SetParent(bell.Transform, false);
-            SphereCollider trigger = sphere.AddComponent<SphereCollider>();
-            trigger.IsTrigger = true;
-            trigger.Radius = 1f;
-            sphere.AddComponent<Rigidbody>().IsKinematic = true;
-            noise = sphere.AddComponent<clSoundSource>();
+            noise = NoiseAt(at + new Vector3(2f, 0f, 0f));
+            bell = noise.Transform.Parent.GameObject;
         });
         PlayerObject.Transform.Position = at + new Vector3(0f, -0.4f, -20f);
         noise.Transform.LocalScale = new Vector3(0.04f);   // already shrunk away: silent
