@@ -73,9 +73,18 @@ public sealed class SettingsStore
                 ["ints"] = ToJson(m_ints, v => JsonValue.Create(v)),
                 ["floats"] = ToJson(m_floats, v => JsonValue.Create(v)),
             };
-            string temp = FilePath + ".tmp";
-            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, FilePath, overwrite: true);
+            // A temp name of its own per write: two running copies of the game (or a game and a
+            // scripted run) flushing at once must not take each other's half-written file.
+            string temp = $"{FilePath}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+            try
+            {
+                File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+                File.Move(temp, FilePath, overwrite: true);
+            }
+            finally
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
             m_dirty = false;
             return true;
         }

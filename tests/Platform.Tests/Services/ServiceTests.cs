@@ -156,3 +156,25 @@ public sealed class QualityPersistenceTests
         finally { Device.QualityLevel = old; SettingsStore.ReopenShared(); }
     }
 }
+
+public sealed class ConcurrentFlushTests
+{
+    [Fact]
+    public void StoresFlushingTheSameFileAtOnceNeverFailAndLeaveNoTempFiles()
+    {
+        using var t = new TempFolders();
+        string file = Path.Combine(t.Config, "settings.json");
+        var results = new bool[8];
+        Parallel.For(0, results.Length, i =>
+        {
+            var s = new SettingsStore(file);
+            s.SetInt("writer", i);
+            bool ok = true;
+            for (int n = 0; n < 20; n++) ok &= s.Flush();
+            results[i] = ok;
+        });
+        Assert.All(results, Assert.True);
+        Assert.InRange(new SettingsStore(file).GetInt("writer", -1), 0, results.Length - 1);
+        Assert.Empty(Directory.GetFiles(t.Config, "*.tmp"));
+    }
+}
