@@ -41,15 +41,22 @@ internal sealed unsafe class PostPasses
         m_time = Raylib.GetShaderLocation(m_composite, "time");
     }
 
-    /// <summary>The off-screen target of the main camera, made or resized to the internal size.</summary>
-    public RenderTexture2D SceneTarget(int width, int height)
+    private bool m_sceneHasDepthTexture;
+
+    /// <summary>
+    /// The off-screen target of the main camera, made or resized to the internal size. Only ambient
+    /// obscurance reads depth: a depth texture costs the software renderer dearly, so without it
+    /// the target keeps depth in a plain buffer.
+    /// </summary>
+    public RenderTexture2D SceneTarget(int width, int height, bool depthTexture)
     {
-        if (m_scene.Id == 0 || m_scene.Texture.Width != width || m_scene.Texture.Height != height)
+        if (m_scene.Id == 0 || m_scene.Texture.Width != width || m_scene.Texture.Height != height || m_sceneHasDepthTexture != depthTexture)
         {
             RenderTargets.Release(ref m_scene);
             RenderTargets.Release(ref m_bloomA);
             RenderTargets.Release(ref m_bloomB);
-            m_scene = RenderTargets.Create(width, height, true);
+            m_scene = RenderTargets.Create(width, height, depthTexture);
+            m_sceneHasDepthTexture = depthTexture;
             int bw = Math.Max(1, width / 4), bh = Math.Max(1, height / 4);
             m_bloomA = RenderTargets.Create(bw, bh, false);
             m_bloomB = RenderTargets.Create(bw, bh, false);
@@ -78,7 +85,7 @@ internal sealed unsafe class PostPasses
         Raylib.SetShaderValue(m_composite, m_texel, &texel, ShaderUniformDataType.Vec2);
         SetFloat(m_composite, m_time, (float)(GameTime.RealTimeSinceStartup % 1000.0));
         Raylib.SetShaderValueTexture(m_composite, m_bloomTex, m_bloomA.Texture);
-        Raylib.SetShaderValueTexture(m_composite, m_depthTex, m_scene.Depth);
+        if (m_sceneHasDepthTexture) Raylib.SetShaderValueTexture(m_composite, m_depthTex, m_scene.Depth);
         Raylib.DrawTexturePro(m_scene.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }

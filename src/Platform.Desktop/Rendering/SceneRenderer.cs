@@ -76,7 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 bool offscreen = post.Any || w != windowWidth || h != windowHeight;
                 if (offscreen)
                 {
-                    RenderTexture2D target = m_post.SceneTarget(w, h);
+                    RenderTexture2D target = m_post.SceneTarget(w, h, post.Obscurance > 0f);
                     Raylib.BeginTextureMode(target);
                     DrawCamera(world, camera, w, h, first: true);
                     Raylib.EndTextureMode();
