@@ -7,9 +7,8 @@ namespace Candlewake.Content;
 
 /// <summary>
 /// The scripted run's item and death stages, after the run has taken the phone from the bench: on
-/// to the house key at the well, open the inventory with its 3D view, read a book in the library, then
-/// fall down the red sector's shaft; the death screen's return button leads through the
-/// game-over scene back to the title. Walking is
+/// to the house key at the well, open the inventory with its 3D view, read a book in the library; after
+/// a death, the death screen's return button leads through the game-over scene back to the title. Walking is
 /// done with the movement key and the mouse, the taking with the action key.
 /// </summary>
 public static class ItemStages
@@ -21,9 +20,6 @@ public static class ItemStages
     private static readonly Vector2[] ToLibraryBook =
         { new(-2.5f, 24.2f), new(-2.5f, 4.75f), new(-7.5f, 4.75f), new(-8.75f, 3.6f), new(-8.75f, 0.4f), new(-9.2f, -2.5f) };
 
-    // From the red sector's warp point round a pillar to the open shaft of the death tunnel.
-    private static readonly Vector2[] ToTheShaft = { new(-34f, -7f), new(-33f, -4f) };
-    private const int RedSectorWarpPoint = 4;
 
     private static bool sm_sawGameOver;
 
@@ -63,14 +59,6 @@ public static class ItemStages
         },
         new()
         {
-            // The long way down is walked by the level's own runs; this one takes the debug warp.
-            Name = "fall down the shaft", TimeoutS = 30f,
-            Reached = () => Player() != null && Player().IsPlayerDead() && Player().m_deathIsBlack
-                            && Player().m_buttonReturnToTitle.Color.A >= 1f,
-            Drive = new WarpThenWalk(RedSectorWarpPoint, new Walk(ToTheShaft, float.NaN)).Step,
-        },
-        new()
-        {
             Name = "back at the title", TimeoutS = 40f,
             Reached = () => sm_sawGameOver && SceneLoader.ActiveSceneName == InGameScene.Name
                             && PlaythroughStages.Story() != null
@@ -100,31 +88,6 @@ public static class ItemStages
     private static clPlayer Player() => clPlayer.GetInstance();
     private static clGameController Controller() => clGameController.GetInstance();
     private static bool Holds(ItemClass c) => Player() != null && Player().HasPlayerGotIt(c);
-
-    /// <summary>Uses the debug warp once, then walks.</summary>
-    private sealed class WarpThenWalk
-    {
-        private readonly int m_warpPoint;
-        private readonly Walk m_walk;
-        private bool m_warped;
-
-        public WarpThenWalk(int warpPoint, Walk walk)
-        {
-            m_warpPoint = warpPoint;
-            m_walk = walk;
-        }
-
-        public void Step(PlaythroughDriver d)
-        {
-            if (!m_warped)
-            {
-                Controller().OnPressedDEBUGWarp(m_warpPoint);
-                m_warped = true;
-                return;
-            }
-            m_walk.Step(d);
-        }
-    }
 
     /// <summary>Follows points on the ground (doors on the way opened, steps jumped), then turns to a facing and presses the action key.</summary>
     private sealed class Walk

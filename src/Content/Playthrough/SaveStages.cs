@@ -91,7 +91,10 @@ public static class SaveStages
             if (!p.HasPlayerGotIt(ItemClass.MOBILE_PHONE) || !p.HasPlayerGotIt(ItemClass.KEY_HOUSE)) return false;
             clDoor front = DoorStages.Door(DoorStages.FrontDoorName);
             clSafeCandle parlour = Candle(ParlourCandle);
-            return front != null && front.m_hasBeenUnlocked && parlour != null && parlour.HasBeenTurnedOn();
+            // The entity was still waiting, unreleased, when the parlour candle was lit.
+            clEntity entity = EntityStages.Entity();
+            bool entityWaiting = entity != null && !entity.GameObject.ActiveInHierarchy;
+            return front != null && front.m_hasBeenUnlocked && parlour != null && parlour.HasBeenTurnedOn() && entityWaiting;
         },
     };
 

@@ -27,6 +27,8 @@ public sealed class ScriptedPlaythrough
         // and after the way back to the title the continue button and the world as it was saved.
         InsertBefore("book", SaveStages.LightParlourCandle());
         InsertBefore("book", SaveStages.LeaveTheParlour());
+        InsertBefore("back at the title", EntityStages.Upstairs());
+        InsertBefore("back at the title", EntityStages.Caught());
         m_stages.Add(SaveStages.Continue());
         m_stages.Add(SaveStages.Restored());
         if (m_shotFolder != null) Directory.CreateDirectory(m_shotFolder);
