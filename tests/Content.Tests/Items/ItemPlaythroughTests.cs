@@ -39,7 +39,7 @@ public class ItemPlaythroughTests : IDisposable
         HeadlessHost.Run(options, () => run.IsFinished, run.BeforeFrame);
 
         Assert.True(run.Succeeded, run.Failed ?? "ran out of frames after " + run.LastReached);
-        foreach (string stage in new[] { "phone", "house key at the well", "inventory", "misc items", "book", "fall down the shaft", "back at the title" })
+        foreach (string stage in new[] { "phone", "house key at the well", "inventory", "misc items", "book", "caught by the entity", "back at the title", "continue", "restored" })
             Assert.Contains("stage " + stage, lines);
     }
 }
