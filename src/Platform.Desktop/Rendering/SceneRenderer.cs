@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using PMesh = Candlewake.Platform.Mesh;
 
@@ -31,9 +32,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Texture2D m_white;
     private readonly Material m_defaultMaterial = new("Default") { Color = new Color(0.6f, 0.6f, 0.6f) };
     private readonly List<BlendedDraw> m_blended = new(128);
-    private readonly BlendedOrder m_blendedOrder = new();
     private readonly List<NearFirst> m_opaque = new(512);
-    private readonly NearFirstOrder m_nearFirst = new();
+    // Cached delegates: sorting a span with them allocates nothing (an IComparer would wrap a new delegate each call).
+    private static readonly Comparison<NearFirst> sm_nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<BlendedDraw> sm_farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private RenderStats m_stats;
 
     /// <summary>Turns every image effect off whatever the cameras say (bench comparisons).</summary>
@@ -149,13 +151,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_opaque.Clear();
         for (int i = 0; i < visible.Count; i++)
             m_opaque.Add(new NearFirst { Renderer = visible[i], Distance = Vector3.DistanceSquared(visible[i].m_worldBounds.Center, eye) });
-        m_opaque.Sort(m_nearFirst);
+        CollectionsMarshal.AsSpan(m_opaque).Sort(sm_nearFirst);
         m_blended.Clear();
         for (int i = 0; i < m_opaque.Count; i++) DrawRenderer(m_opaque[i].Renderer, eye, opaquePass: true);
 
         if (m_blended.Count > 0)
         {
-            m_blended.Sort(m_blendedOrder);
+            CollectionsMarshal.AsSpan(m_blended).Sort(sm_farFirst);
             Rlgl.DisableDepthMask();
             bool additive = false;
             for (int i = 0; i < m_blended.Count; i++)
@@ -344,14 +346,4 @@ public sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    private sealed class NearFirstOrder : IComparer<NearFirst>
-    {
-        public int Compare(NearFirst a, NearFirst b) => a.Distance.CompareTo(b.Distance);
-    }
-
-    /// <summary>Far to near.</summary>
-    private sealed class BlendedOrder : IComparer<BlendedDraw>
-    {
-        public int Compare(BlendedDraw a, BlendedDraw b) => b.Distance.CompareTo(a.Distance);
-    }
 }
