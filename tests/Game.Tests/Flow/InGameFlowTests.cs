@@ -8,35 +8,9 @@ namespace Candlewake.Tests.Flow;
 /// The real InGame scene, headless, started from the title's Start button: captions, the road
 /// thought and the indoors and outdoors state on the way in, and the controls handed over.
 /// </summary>
-public sealed class InGameFlowTests : IDisposable
+public sealed class InGameFlowTests : Candlewake.Tests.Scenes.InGameSceneTest
 {
-    private readonly GameLoop m_loop = new();
-    private readonly SettingsStore m_previousStore = SettingsStore.Shared;
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "candlewake-flow-" + Guid.NewGuid().ToString("N"));
-
-    public InGameFlowTests()
-    {
-        // A machine that has been benchmarked before: the title waits for Start.
-        SettingsStore.Shared = new SettingsStore(Path.Combine(m_folder, "settings.json"));
-        SettingsStore.Shared.SetInt(clBootManager.sm_settingsKeyBenchmarkDone, 1);
-        SceneLoader.ClearPending();
-        ContentScenes.RegisterAll();
-        GameRandom.Seed(7);
-        SceneLoader.LoadNow(InGameScene.Name);
-    }
-
-    public void Dispose()
-    {
-        SyntheticInput.Clear();
-        Scene.StartNew("Empty");
-        SettingsStore.Shared = m_previousStore;
-        try { Directory.Delete(m_folder, true); } catch (IOException) { }
-    }
-
-    private void Seconds(float s)
-    {
-        for (int i = 0; i < (int)MathF.Round(s * 60f); i++) m_loop.Frame(1f / 60f);
-    }
+    public InGameFlowTests() : base(7) { }
 
     private static string Caption(string key) => "- " + Localization.Shared.Get(key) + " -";
 
@@ -46,7 +20,7 @@ public sealed class InGameFlowTests : IDisposable
         Seconds(0.5f);
         PressStart();
         clGameController c = clGameController.GetInstance();
-        for (int i = 0; i < 60 * 40 && !c.AreControlsShown(); i++) m_loop.Frame(1f / 60f);
+        for (int i = 0; i < 60 * 40 && !c.AreControlsShown(); i++) Loop.Frame(1f / 60f);
         return c;
     }
 
@@ -94,7 +68,7 @@ public sealed class InGameFlowTests : IDisposable
         bool thoughtShown = false;
         for (int i = 0; i < 60 * 40 && !c.AreControlsShown(); i++)
         {
-            m_loop.Frame(1f / 60f);
+            Loop.Frame(1f / 60f);
             if (c.IsMessageVisible() && c.m_messageBoxText.Text == Localization.Shared.Get("MESSAGE_GATE_OPEN")) thoughtShown = true;
         }
         Assert.True(c.AreControlsShown(), "controls not handed over; player at x " + player.Transform.Position.X);
@@ -178,10 +152,10 @@ public sealed class InGameFlowTests : IDisposable
         player.Transform.Rotation = Rotations.Euler(0f, 270f, 0f);
         look.Reset();
         SyntheticInput.Hold(Key.W);
-        for (int i = 0; i < 60 * 6 && player.Transform.Position.X > 13.5f; i++) m_loop.Frame(1f / 60f);
+        for (int i = 0; i < 60 * 6 && player.Transform.Position.X > 13.5f; i++) Loop.Frame(1f / 60f);
         SyntheticInput.Lift(Key.W);
         Assert.True(Scene.Active.FindAnyByName("Action Trigger - 01") == null);
-        for (int i = 0; i < 60 * 8 && !c.IsMobilePhoneVisible(); i++) m_loop.Frame(1f / 60f);
+        for (int i = 0; i < 60 * 8 && !c.IsMobilePhoneVisible(); i++) Loop.Frame(1f / 60f);
         Assert.True(c.IsMobilePhoneVisible());
         Assert.Equal(clGameController.IncomingCallerNumber, c.m_inventoryItemMobilePhone.GetNumber());
         Assert.Contains("0:Action Trigger - 01", c.m_savedActions);

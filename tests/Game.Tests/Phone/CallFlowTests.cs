@@ -10,39 +10,10 @@ namespace Candlewake.Tests.Phone;
 /// from the bench, walk on into the caller's trigger, the phone rings and shows the message, the
 /// action key takes it away, and the controls (and the action button) work as before.
 /// </summary>
-public sealed class CallFlowTests : IDisposable
+public sealed class CallFlowTests : Candlewake.Tests.Scenes.InGameSceneTest
 {
-    private readonly GameLoop m_loop = new();
-    private readonly SettingsStore m_previousStore = SettingsStore.Shared;
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "candlewake-phone-" + Guid.NewGuid().ToString("N"));
+    public CallFlowTests() : base(11) { }
 
-    public CallFlowTests()
-    {
-        SettingsStore.Shared = new SettingsStore(Path.Combine(m_folder, "settings.json"));
-        SettingsStore.Shared.SetInt(clBootManager.sm_settingsKeyBenchmarkDone, 1);
-        SceneLoader.ClearPending();
-        ContentScenes.RegisterAll();
-        GameRandom.Seed(11);
-        SceneLoader.LoadNow(InGameScene.Name);
-    }
-
-    public void Dispose()
-    {
-        SyntheticInput.Clear();
-        Scene.StartNew("Empty");
-        SettingsStore.Shared = m_previousStore;
-        try { Directory.Delete(m_folder, true); } catch (IOException) { }
-    }
-
-    private void Seconds(float s)
-    {
-        for (int i = 0; i < (int)MathF.Round(s * 60f); i++) m_loop.Frame(1f / 60f);
-    }
-
-    private void Until(Func<bool> done, float limitS)
-    {
-        for (int i = 0; i < (int)(limitS * 60f) && !done(); i++) m_loop.Frame(1f / 60f);
-    }
 
     private void PressActionKey()
     {
