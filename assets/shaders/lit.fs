@@ -107,8 +107,10 @@ void main()
         }
         colour = albedo.rgb * diffuse + specular.rgb * spec + emission;
         // A soft shoulder instead of a hard clip: a wall close to the flashlight keeps its texture
-        // and grades towards white instead of turning into a flat disc. Dark values pass almost as they are.
-        colour = 1.0 - exp(-colour * 1.1);
+        // and grades towards white instead of turning into a flat disc. Below the knee nothing
+        // changes, so the darks and the mid tones keep their contrast.
+        vec3 over = max(colour - 0.6, 0.0);
+        colour = min(colour, vec3(0.6)) + 0.4 * (1.0 - exp(-over * 2.5));
         float facing = 1.0 - max(dot(N, V), 0.0);
         colour += reflection * (0.3 + 0.7 * facing * facing * facing);
     }

@@ -29,11 +29,30 @@ internal sealed class MoonShadow
     public uint DepthTexture => m_target.Depth.Id;
     public int Draws;
 
-    /// <summary>Draws every caster within halfSize metres of the centre; false when there is nothing to draw.</summary>
+    private const int RefreshFrames = 4;
+    private Vector3 m_centre;
+    private Quaternion m_rotation;
+    private float m_halfSize;
+    private int m_age = int.MaxValue;
+    private bool m_hasCasters;
+
+    /// <summary>
+    /// Keeps the map of the casters within halfSize metres of the centre up to date; false when
+    /// there is nothing casting. The map is redrawn when the moon turns, when the camera has gone a
+    /// quarter of the way to its edge, and every few frames for things that move; in between the
+    /// last one serves (the house stands still, and drawing the map is not cheap).
+    /// </summary>
     public bool Render(IReadOnlyList<Renderer> active, Light moon, Vector3 centre, float halfSize)
     {
         Draws = 0;
         Quaternion rotation = moon.Transform.Rotation;
+        bool fresh = ++m_age < RefreshFrames && rotation == m_rotation && halfSize == m_halfSize
+                     && Vector3.DistanceSquared(centre, m_centre) < halfSize * halfSize * 0.0625f;
+        if (fresh) return m_hasCasters;
+        m_age = 0;
+        m_rotation = rotation;
+        m_halfSize = halfSize;
+        m_centre = centre;
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
         // Snap the centre to whole texels in the light's plane.
         float texel = 2f * halfSize / Size;
@@ -82,7 +101,8 @@ internal sealed class MoonShadow
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
-        return Draws > 0;
+        m_hasCasters = Draws > 0;
+        return m_hasCasters;
     }
 
     /// <summary>Opaque surfaces cast; glass, glows and spirits do not.</summary>
