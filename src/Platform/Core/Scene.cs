@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace Candlewake.Platform;
@@ -185,19 +186,24 @@ public sealed class Scene
     internal void ActivateObject(GameObject go, bool active)
     {
         go.m_activeInHierarchy = active;
-        if (active)
+        // Snapshots from a shared pool: hooks may add components or children, and pooled objects
+        // switched on and off every frame must not make garbage.
+        int count = go.m_components.Count;
+        Component[] comps = ArrayPool<Component>.Shared.Rent(count);
+        go.m_components.CopyTo(comps);
+        try
         {
-            go.m_everActive = true;
-            // Copy: hooks may add components.
-            Component[] comps = go.m_components.ToArray();
-            foreach (Component c in comps)
-                if (c is not Transform && !c.m_destroyed && go.m_activeInHierarchy) CreateAndActivate(c);
-        }
-        else
-        {
-            foreach (Component c in go.m_components.ToArray())
+            if (active) go.m_everActive = true;
+            for (int i = 0; i < count; i++)
             {
-                if (c is Transform || c.m_destroyed || !c.m_created) continue;
+                Component c = comps[i];
+                if (c is Transform || c.m_destroyed) continue;
+                if (active)
+                {
+                    if (go.m_activeInHierarchy) CreateAndActivate(c);
+                    continue;
+                }
+                if (!c.m_created) continue;
                 try
                 {
                     c.HandleActivation(false);
@@ -206,12 +212,30 @@ public sealed class Scene
                 catch (Exception e) { Log.Exception(e, c); }
             }
         }
-        foreach (Transform child in go.Transform.m_children.ToArray())
+        finally
         {
-            GameObject cg = child.GameObject;
-            if (cg.m_destroyed) continue;
-            bool childActive = active && cg.m_activeSelf;
-            if (childActive != cg.m_activeInHierarchy) ActivateObject(cg, childActive);
+            Array.Clear(comps, 0, count);
+            ArrayPool<Component>.Shared.Return(comps);
+        }
+
+        List<Transform> kids = go.Transform.m_children;
+        int childCount = kids.Count;
+        Transform[] children = ArrayPool<Transform>.Shared.Rent(childCount);
+        kids.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                GameObject cg = children[i].GameObject;
+                if (cg.m_destroyed) continue;
+                bool childActive = active && cg.m_activeSelf;
+                if (childActive != cg.m_activeInHierarchy) ActivateObject(cg, childActive);
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, childCount);
+            ArrayPool<Transform>.Shared.Return(children);
         }
     }
 
@@ -254,19 +278,31 @@ public sealed class Scene
     {
         for (int guard = 0; m_firstFrameQueue.Count > 0 && guard < 64; guard++)
         {
-            Behaviour[] batch = m_firstFrameQueue.ToArray();
+            int n = m_firstFrameQueue.Count;
+            Behaviour[] batch = ArrayPool<Behaviour>.Shared.Rent(n);
+            m_firstFrameQueue.CopyTo(batch);
             m_firstFrameQueue.Clear();
-            foreach (Behaviour b in batch)
+            try
             {
-                b.m_inFirstFrameQueue = false;
-                if (b.m_destroyed || b.m_firstFrameDone) continue;
-                if (!b.m_enabledHookState) continue; // disabled before its first frame: wait for re-enable
-                b.m_firstFrameDone = true;
-                if (!b.m_hooks.Has(Hook.FirstFrame)) continue;
-                try { b.OnFirstFrame(); }
-                catch (Exception e) { Log.Exception(e, b); }
+                for (int i = 0; i < n; i++) RunFirstFrame(batch[i]);
+            }
+            finally
+            {
+                Array.Clear(batch, 0, n);
+                ArrayPool<Behaviour>.Shared.Return(batch);
             }
         }
+    }
+
+    private static void RunFirstFrame(Behaviour b)
+    {
+        b.m_inFirstFrameQueue = false;
+        if (b.m_destroyed || b.m_firstFrameDone) return;
+        if (!b.m_enabledHookState) return; // disabled before its first frame: wait for re-enable
+        b.m_firstFrameDone = true;
+        if (!b.m_hooks.Has(Hook.FirstFrame)) return;
+        try { b.OnFirstFrame(); }
+        catch (Exception e) { Log.Exception(e, b); }
     }
 
     internal void QueueDestroy(EngineObject obj) => m_destroyQueue.Add(obj);

@@ -112,3 +112,40 @@ public sealed class SteadyFrameTests : SceneTest
         Assert.True(perFrame == 0, $"{perFrame} bytes per frame");
     }
 }
+
+public sealed class PooledActivationTests : SceneTest
+{
+    private sealed class Blinker : Behaviour
+    {
+        public GameObject m_target;
+        public override void OnFrameTick() => m_target.SetActive(!m_target.ActiveSelf);
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Firsts, Enables;
+        public override void OnEnabled() => Enables++;
+        public override void OnFirstFrame() => Firsts++;
+    }
+
+    [Fact]
+    public void SwitchingAnObjectTreeOnAndOffEveryFrameAllocatesNothing()
+    {
+        var tree = new GameObject("Speck");
+        for (int i = 0; i < 3; i++)
+        {
+            var child = new GameObject("Part " + i);
+            child.Transform.SetParent(tree.Transform, false);
+            child.AddComponent<Counter>();
+        }
+        new GameObject("Blinker").AddComponent<Blinker>().m_target = tree;
+        for (int i = 0; i < 200; i++) Loop.Frame(1 / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Loop.Frame(1 / 60f);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 200;
+        Assert.True(perFrame == 0, $"{perFrame} bytes per frame");
+        Counter c = tree.Transform.GetChild(0).GameObject.GetComponent<Counter>();
+        Assert.Equal(1, c.Firsts);          // first frame once, however often it comes back
+        Assert.InRange(c.Enables, 200, 202); // enabled every other frame
+    }
+}
