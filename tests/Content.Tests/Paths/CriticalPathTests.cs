@@ -42,7 +42,7 @@ public sealed class CriticalPathTests : InGameTest
         new("front door into the hall", new[] { ItemClass.KEY_HOUSE }, Through("Door - Front"), new[] { P(-2.5f, 0, 4.75f), P(-6.5f, 0, 4.75f), P(-8.5f, 0, 5.5f) }),
         new("hall up the main stairs", None, Through("Door - Hall"), new[] { P(-8.5f, 0, 5.5f), P(-11f, 0, 4.75f), P(-15.25f, 0, 4.75f), P(-15.25f, 0, -2f), P(-13.25f, 0, -1.8f), P(-13.25f, 3.2f, 4.6f) }),
         new("first-floor corridor to the attic stairs", None, NoDoor, new[] { P(-13.25f, 3.2f, 4.6f), P(-14.75f, 3.2f, 4.75f), P(-14.75f, 3.2f, 7f), P(-16.25f, 3.2f, 7.4f) }),
-        new("attic stairs into the attic", None, NoDoor, new[] { P(-16.25f, 3.2f, 7.4f), P(-16.25f, 6.4f, 13.8f), P(-13f, 6.4f, 12f) }),
+        new("attic stairs to the chest at the far end", None, NoDoor, new[] { P(-16.25f, 3.2f, 7.4f), P(-16.25f, 6.4f, 13.8f), P(-13f, 6.4f, 12f), P(-13f, 6.4f, -3.5f), P(-22f, 6.4f, -3.5f) }),
         new("hall to the kitchen", None, Through("Door - Hall", "Door - Kitchen"), new[] { P(-8.5f, 0, 5.5f), P(-11f, 0, 4.75f), P(-15.25f, 0, 4.75f), P(-15.25f, 0, 10.75f), P(-19f, 0, 10.75f) }),
         new("kitchen through the cellar door", new[] { ItemClass.KEY_CELLAR }, Through("Door - Kitchen Cellar"), new[] { P(-19f, 0, 10.75f), P(-21.5f, 0, 12.75f), P(-23.75f, 0, 12.9f) }),
         new("cellar stairs down", None, NoDoor, new[] { P(-23.75f, 0, 12.9f), P(-23.75f, 0, 12.2f), P(-23.75f, -4f, 5.3f), P(-23.75f, -4f, 3f) }),
@@ -71,12 +71,24 @@ public sealed class CriticalPathTests : InGameTest
     }
 
     private readonly PlaythroughDriver m_driver = new();
+    private readonly SettingsStore m_previousStore = SettingsStore.Shared;
+    // Field initialisers run before the base class builds the scene: the run keeps its settings to itself.
+    private readonly string m_settingsFile = UseFreshSettings();
+
+    private static string UseFreshSettings()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "candlewake-paths-" + Guid.NewGuid().ToString("N") + ".json");
+        SettingsStore.Shared = new SettingsStore(file);
+        return file;
+    }
 
     public override void Dispose()
     {
         m_driver.LiftAll();
         SyntheticInput.Clear();
         base.Dispose();
+        SettingsStore.Shared = m_previousStore;
+        File.Delete(m_settingsFile);
     }
 
     [Theory]
@@ -99,6 +111,8 @@ public sealed class CriticalPathTests : InGameTest
         Assert.All(doors, d => Assert.True(d != null && d.IsClosed(), $"{leg.Name}: a door on the way is missing or not shut"));
         Vector3[] shutAt = doors.Select(d => d.Transform.Position).ToArray();
         var worked = new bool[doors.Length];
+        Rigidbody body = player.GetComponent<Rigidbody>();
+        Vector3? jumpedAt = null;
         int next = 1;
         float stillS = 0f, worstStillS = 0f;
         Vector3 last = player.Transform.Position, stuckAt = last;
@@ -111,6 +125,7 @@ public sealed class CriticalPathTests : InGameTest
             Assert.False(player.IsPlayerDead(), $"{leg.Name}: the player died at {Show(player.Transform.Position)}");
             for (int i = 0; i < doors.Length; i++)
                 worked[i] |= !doors[i].IsClosed() || Vector3.Distance(shutAt[i], doors[i].Transform.Position) > 0.3f;   // opening, or fallen
+            if (body.Velocity.Y > 3f) jumpedAt ??= Feet(player);   // the walk never climbs that fast: a jump
             Vector3 p = player.Transform.Position;
             stillS = Vector3.DistanceSquared(p, last) < 0.01f * 0.01f ? stillS + 1f / 60f : 0f;
             if (stillS > worstStillS) { worstStillS = stillS; stuckAt = p; }
@@ -119,6 +134,7 @@ public sealed class CriticalPathTests : InGameTest
         Vector3 feet = Feet(player);
         Assert.True(arrived, $"{leg.Name}: did not reach point {next} {Show(route[Math.Min(next, route.Length - 1)])} in {allowedS:0} s; "
                              + $"the player is at {Show(feet)}, longest stop {worstStillS:0.0} s at {Show(stuckAt - new Vector3(0, 0.9f, 0))} beside {Around(player, stuckAt)}");
+        Assert.True(jumpedAt == null, $"{leg.Name}: the player had to jump at {Show(jumpedAt.GetValueOrDefault())}");
         for (int i = 0; i < doors.Length; i++) Assert.True(worked[i], $"{leg.Name}: got through without opening {leg.Doors[i]}");
         Assert.True(MathF.Abs(feet.Y - route[^1].Y) < 0.5f, $"{leg.Name}: arrived at {Show(feet)}, not on the storey at y {route[^1].Y}");
     }
