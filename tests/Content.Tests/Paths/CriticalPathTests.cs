@@ -46,6 +46,7 @@ public sealed class CriticalPathTests : InGameTest
         new("hall to the kitchen", None, Through("Door - Hall", "Door - Kitchen"), new[] { P(-8.5f, 0, 5.5f), P(-11f, 0, 4.75f), P(-15.25f, 0, 4.75f), P(-15.25f, 0, 10.75f), P(-19f, 0, 10.75f) }),
         new("kitchen through the cellar door", new[] { ItemClass.KEY_CELLAR }, Through("Door - Kitchen Cellar"), new[] { P(-19f, 0, 10.75f), P(-21.5f, 0, 12.75f), P(-23.75f, 0, 12.9f) }),
         new("cellar stairs down", None, NoDoor, new[] { P(-23.75f, 0, 12.9f), P(-23.75f, 0, 12.2f), P(-23.75f, -4f, 5.3f), P(-23.75f, -4f, 3f) }),
+        new("cellar corridor to the bolt cutters", None, Through("Door - Cellar Corridor 1", "Door - Wine Cellar"), new[] { P(-23.75f, -4f, 3f), P(-21f, -4f, 4.5f), P(-13.5f, -4f, 4.5f), P(-13.5f, -4f, 2.2f), P(-12.5f, -4f, 0.8f) }),
         new("cellar to the chained door", new[] { ItemClass.BOLT_CUTTERS }, Through("Door - Chained"), new[] { P(-21f, -4f, 2f), P(-23.5f, -4f, 1.25f), P(-26f, -4f, 1.25f) }),
         new("tunnel to the crypt", None, Through("Door - Crypt"), new[] { P(-26f, -4f, 1.25f), P(-32.25f, -4f, 1.25f), P(-32.25f, -4f, -7.3f), P(-32.25f, -4f, -9.5f), P(-32.25f, -4f, -11f) }),
         new("crypt through the special door", new[] { ItemClass.KEY_SPECIAL }, Through("Door - Special"), new[] { P(-32.25f, -4f, -11f), P(-34f, -4f, -15.8f), P(-37.75f, -4f, -15.8f), P(-37.75f, -4f, -14.2f) }),
@@ -107,8 +108,9 @@ public sealed class CriticalPathTests : InGameTest
         for (int i = 1; i < route.Length; i++) lengthM += Vector3.Distance(route[i - 1], route[i]);
         // Walking is 2.1 m/s; the rest is turning, a few door swings and the odd jump.
         float allowedS = 8f + lengthM / 1.2f;
-        clDoor[] doors = leg.Doors.Select(DoorStages.Door).ToArray();
-        Assert.All(doors, d => Assert.True(d != null && d.IsClosed(), $"{leg.Name}: a door on the way is missing or not shut"));
+        clDoor[] doors = leg.Doors.Select(DoorOf).ToArray();
+        for (int i = 0; i < doors.Length; i++)
+            Assert.True(doors[i] != null && doors[i].IsClosed(), $"{leg.Name}: {leg.Doors[i]} is missing or not shut");
         Vector3[] shutAt = doors.Select(d => d.Transform.Position).ToArray();
         var worked = new bool[doors.Length];
         Rigidbody body = player.GetComponent<Rigidbody>();
@@ -137,6 +139,13 @@ public sealed class CriticalPathTests : InGameTest
         Assert.True(jumpedAt == null, $"{leg.Name}: the player had to jump at {Show(jumpedAt.GetValueOrDefault())}");
         for (int i = 0; i < doors.Length; i++) Assert.True(worked[i], $"{leg.Name}: got through without opening {leg.Doors[i]}");
         Assert.True(MathF.Abs(feet.Y - route[^1].Y) < 0.5f, $"{leg.Name}: arrived at {Show(feet)}, not on the storey at y {route[^1].Y}");
+    }
+
+    /// <summary>A placed door's machine, also while the door waits switched off (a hidden passage's door).</summary>
+    private static clDoor DoorOf(string name)
+    {
+        GameObject placed = Scene.Active.FindAnyByName(name);
+        return placed == null ? null : placed.GetComponentInChildren<clDoor>(true);
     }
 
     /// <summary>Title, Start, the opening walk at speed, until the controls are handed over.</summary>
