@@ -73,11 +73,13 @@ public sealed class CriticalPathTests : InGameTest
 
     private readonly PlaythroughDriver m_driver = new();
     private readonly SettingsStore m_previousStore = SettingsStore.Shared;
-    // Field initialisers run before the base class builds the scene: the run keeps its settings to itself.
+    // Field initialisers run before the base class builds the scene: the run keeps its settings to itself
+    // and starts from a known random state.
     private readonly string m_settingsFile = UseFreshSettings();
 
     private static string UseFreshSettings()
     {
+        GameRandom.Seed(11);   // the same creatures' moves on every run
         string file = Path.Combine(Path.GetTempPath(), "candlewake-paths-" + Guid.NewGuid().ToString("N") + ".json");
         SettingsStore.Shared = new SettingsStore(file);
         return file;
