@@ -81,6 +81,22 @@ public sealed class QualityManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheLowerLevelsGetTheMediumSkyAndTheHigherOnesTheHighSky()
+    {
+        Build(1);
+        var medium = new Material("medium", MaterialShader.Skybox);
+        var high = new Material("high", MaterialShader.Skybox);
+        m_quality.m_materialSkyboxMedium = medium;
+        m_quality.m_materialSkyboxHigh = high;
+        foreach ((int level, Material expected) in new[] { (2, high), (0, medium), (4, high), (1, medium) })
+        {
+            Device.QualityLevel = level;
+            m_loop.Frame(1f / 60f);
+            Assert.Same(expected, RenderSkybox.Material);
+        }
+    }
+
+    [Fact]
     public void RaisingTheLevelLaterSwitchesEffectsOnlyAtTheTop()
     {
         Build(2);
