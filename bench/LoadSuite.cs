@@ -6,14 +6,16 @@ namespace Candlewake.Bench;
 
 /// <summary>
 /// Time to build the InGame scene in a fresh process (level files read and checked, geometry
-/// merged, every prefab built), the same build again (a reload after a death), and the
-/// process's peak working set once built.
+/// merged, every prefab built; the launch warm-up started just before, as the game starts it),
+/// the same build again (a reload after a death), and the process's peak working set once built.
 /// </summary>
 public static class LoadSuite
 {
     public static void Run(Report report)
     {
         Device.IsHeadless = true;
+        // What the game starts at launch; the build below still waits for whatever is not made yet.
+        LaunchWarmup.Start();
         ContentScenes.FlyMode = false;
         ContentScenes.RegisterAll();
 

@@ -62,7 +62,7 @@ public static class Program
             Localization.Shared.CurrentLanguage = options.Language;
         }
 
-        SoundLibrary.StartGenerating();   // on worker threads while the first scenes run
+        LaunchWarmup.Start();   // textures and sounds on worker threads while the first scenes run
         if (options.TrackerUrl != null) Candlewake.Game.clBootManager.sm_trackerEndpoint = options.TrackerUrl;
         ContentScenes.FlyMode = options.Fly;
         ContentScenes.FlyView = options.FlyView;

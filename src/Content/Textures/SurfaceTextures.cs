@@ -10,47 +10,45 @@ public enum Surface
 
 /// <summary>
 /// Procedural surface textures, generated from tiling noise the first time they are asked for
-/// (or all at once by <see cref="GenerateAll"/> during loading) and kept for the whole run.
-/// Each tiles seamlessly and is meant to cover about one metre.
+/// (or ahead of time on worker threads by <see cref="StartGenerating"/> at launch) and kept for the
+/// whole run. Each tiles seamlessly and is meant to cover about one metre.
 /// </summary>
 public static class SurfaceTextures
 {
     public const int Size = 256;
-    private static readonly Texture2D[] sm_cache = new Texture2D[Enum.GetValues<Surface>().Length];
     private static readonly object sm_lock = new();
-    private static Texture2D sm_cookie;
+    private static readonly Lazy<Texture2D>[] sm_made = MakeSlots();
+    private static readonly Lazy<Texture2D> sm_cookie = new(() => TexturePainter.Cookie(128));
+    private static bool sm_started;
 
-    public static Texture2D Get(Surface surface)
-    {
-        lock (sm_lock)
-        {
-            return sm_cache[(int)surface] ??= Generate(surface, Size);
-        }
-    }
-
-    /// <summary>Makes every texture now, in parallel (about a tenth of a second).</summary>
-    public static void GenerateAll()
+    // One slot per surface: whoever asks first paints it, anyone asking meanwhile waits for that one.
+    private static Lazy<Texture2D>[] MakeSlots()
     {
         Surface[] all = Enum.GetValues<Surface>();
-        var made = new Texture2D[all.Length];
-        Parallel.For(0, all.Length, i =>
-        {
-            if (sm_cache[(int)all[i]] == null) made[i] = Generate(all[i], Size);
-        });
-        lock (sm_lock)
-        {
-            for (int i = 0; i < all.Length; i++) sm_cache[(int)all[i]] ??= made[i];
-        }
+        var slots = new Lazy<Texture2D>[all.Length];
+        foreach (Surface s in all) slots[(int)s] = new Lazy<Texture2D>(() => Generate(s, Size));
+        return slots;
     }
 
-    /// <summary>The flashlight's projected pattern: a bright core, a soft ring and faint lens smudges.</summary>
-    public static Texture2D FlashlightCookie
+    public static Texture2D Get(Surface surface) => sm_made[(int)surface].Value;
+
+    /// <summary>Queues every texture and the flashlight cookie on the thread pool (once per process).</summary>
+    public static void StartGenerating()
     {
-        get
+        lock (sm_lock)
         {
-            lock (sm_lock) { return sm_cookie ??= TexturePainter.Cookie(128); }
+            if (sm_started) return;
+            sm_started = true;
         }
+        foreach (Lazy<Texture2D> slot in sm_made) Task.Run(() => slot.Value);
+        Task.Run(() => sm_cookie.Value);
     }
+
+    /// <summary>Makes every texture now, in parallel (about a tenth of a second); those already made or being made are not painted again.</summary>
+    public static void GenerateAll() => Parallel.For(0, sm_made.Length, i => _ = sm_made[i].Value);
+
+    /// <summary>The flashlight's projected pattern: a bright core, a soft ring and faint lens smudges.</summary>
+    public static Texture2D FlashlightCookie => sm_cookie.Value;
 
     /// <summary>A fresh (uncached) texture of a surface, at any size.</summary>
     public static Texture2D Generate(Surface surface, int size)
