@@ -10,9 +10,10 @@ namespace Candlewake.Tests.Paths;
 
 /// <summary>
 /// The way through the map, leg by leg, walked by the real player with the movement key and the
-/// mouse (doors opened with the action button, steps jumped when the body stops). Each leg starts
-/// the player at its first point with the items it needs and must bring it to its last point, on
-/// the right storey, in time; a failure names the leg and where the player stood still.
+/// mouse, doors opened with the action button. Each leg starts the player at its first point with
+/// the items it needs and must bring it to its last point, on the right storey, in time, through its
+/// doors and without a jump (a step too high for the body fails); a failure names the leg and where
+/// the player stood still.
 /// </summary>
 public sealed class CriticalPathTests : InGameTest
 {
