@@ -116,7 +116,7 @@ public sealed class CriticalPathTests : InGameTest
             Assert.True(doors[i] != null && doors[i].IsClosed(), $"{leg.Name}: {leg.Doors[i]} is missing or not shut");
         Vector3[] shutAt = doors.Select(d => d.Transform.Position).ToArray();
         var worked = new bool[doors.Length];
-        Rigidbody body = player.GetComponent<Rigidbody>();
+        RigidbodyFPSWalker walker = player.GetComponent<RigidbodyFPSWalker>();
         Vector3? jumpedAt = null;
         int next = 1;
         float stillS = 0f, worstStillS = 0f;
@@ -130,7 +130,7 @@ public sealed class CriticalPathTests : InGameTest
             Assert.False(player.IsPlayerDead(), $"{leg.Name}: the player died at {Show(player.Transform.Position)}");
             for (int i = 0; i < doors.Length; i++)
                 worked[i] |= !doors[i].IsClosed() || Vector3.Distance(shutAt[i], doors[i].Transform.Position) > 0.3f;   // opening, or fallen
-            if (body.Velocity.Y > 3f) jumpedAt ??= Feet(player);   // the walk never climbs that fast: a jump
+            if (walker.m_jump) jumpedAt ??= Feet(player);   // the jump button is held
             Vector3 p = player.Transform.Position;
             stillS = Vector3.DistanceSquared(p, last) < 0.01f * 0.01f ? stillS + 1f / 60f : 0f;
             if (stillS > worstStillS) { worstStillS = stillS; stuckAt = p; }
