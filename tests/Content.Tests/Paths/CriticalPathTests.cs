@@ -65,10 +65,12 @@ public sealed class CriticalPathTests : InGameTest
         new("ending field back to the final candle", None, NoDoor, new[] { P(-45f, 0, -11.3f), P(-39.2f, 0, -12f) }),
     };
 
-    public static TheoryData<Leg> AllLegs()
+    /// <summary>Every leg at the lowest and the highest quality level (they differ in the physics solver's iterations).</summary>
+    public static TheoryData<Leg, int> AllLegs()
     {
-        var data = new TheoryData<Leg>();
-        foreach (Leg leg in Legs) data.Add(leg);
+        var data = new TheoryData<Leg, int>();
+        foreach (int quality in new[] { 0, 4 })
+            foreach (Leg leg in Legs) data.Add(leg, quality);
         return data;
     }
 
@@ -97,9 +99,10 @@ public sealed class CriticalPathTests : InGameTest
 
     [Theory]
     [MemberData(nameof(AllLegs))]
-    public void The_player_walks_the_leg_through_the_controls(Leg leg)
+    public void The_player_walks_the_leg_through_the_controls(Leg leg, int quality)
     {
         clPlayer player = StartPlaying();
+        clGameController.GetInstance().ChangeQualityLevel(quality, false);
         foreach (ItemClass item in leg.Items) player.m_inventory[item] = 1;
         Vector3[] route = leg.Route;
         if (leg.Name == OpeningLeg)
@@ -118,6 +121,7 @@ public sealed class CriticalPathTests : InGameTest
         var worked = new bool[doors.Length];
         RigidbodyFPSWalker walker = player.GetComponent<RigidbodyFPSWalker>();
         Vector3? jumpedAt = null;
+        string jumpedBeside = "";
         int next = 1;
         float stillS = 0f, worstStillS = 0f;
         Vector3 last = player.Transform.Position, stuckAt = last;
@@ -130,7 +134,11 @@ public sealed class CriticalPathTests : InGameTest
             Assert.False(player.IsPlayerDead(), $"{leg.Name}: the player died at {Show(player.Transform.Position)}");
             for (int i = 0; i < doors.Length; i++)
                 worked[i] |= !doors[i].IsClosed() || Vector3.Distance(shutAt[i], doors[i].Transform.Position) > 0.3f;   // opening, or fallen
-            if (walker.m_jump) jumpedAt ??= Feet(player);   // the jump button is held
+            if (walker.m_jump && jumpedAt == null)   // the jump button is held
+            {
+                jumpedAt = Feet(player);
+                jumpedBeside = Around(player, player.Transform.Position);
+            }
             Vector3 p = player.Transform.Position;
             stillS = Vector3.DistanceSquared(p, last) < 0.01f * 0.01f ? stillS + 1f / 60f : 0f;
             if (stillS > worstStillS) { worstStillS = stillS; stuckAt = p; }
@@ -139,7 +147,7 @@ public sealed class CriticalPathTests : InGameTest
         Vector3 feet = Feet(player);
         Assert.True(arrived, $"{leg.Name}: did not reach point {next} {Show(route[Math.Min(next, route.Length - 1)])} in {allowedS:0} s; "
                              + $"the player is at {Show(feet)}, longest stop {worstStillS:0.0} s at {Show(stuckAt - new Vector3(0, 0.9f, 0))} beside {Around(player, stuckAt)}");
-        Assert.True(jumpedAt == null, $"{leg.Name}: the player had to jump at {Show(jumpedAt.GetValueOrDefault())}");
+        Assert.True(jumpedAt == null, $"{leg.Name}: the player had to jump at {Show(jumpedAt.GetValueOrDefault())} beside {jumpedBeside}");
         for (int i = 0; i < doors.Length; i++) Assert.True(worked[i], $"{leg.Name}: got through without opening {leg.Doors[i]}");
         Assert.True(MathF.Abs(feet.Y - route[^1].Y) < 0.5f, $"{leg.Name}: arrived at {Show(feet)}, not on the storey at y {route[^1].Y}");
     }
