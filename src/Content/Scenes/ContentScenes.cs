@@ -20,7 +20,7 @@ public static class ContentScenes
         Demo.ToolsDemoScene.Register();
         Demo.PhoneDemoScene.Register();
         SceneLoader.Register(BootScene.Name, BootScene.Build);
-        SceneLoader.Register(InGameScene.Name, InGameScene.Build);
+        SceneLoader.Register(InGameScene.Name, InGameScene.BuildInSteps);
         SceneLoader.Register(GameOverScene.Name, GameOverScene.Build);
     }
 

@@ -22,23 +22,38 @@ public static class InGameScene
 
     public static void Build(Scene scene)
     {
+        foreach (float _ in BuildInSteps(scene)) { }
+    }
+
+    /// <summary>
+    /// The same build a step at a time, each step answering how far along it is: an asynchronous
+    /// load (the boot scene's) spreads the steps over frames, so its bar follows the real work.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(Scene scene)
+    {
         // 1. The map: floor plans, terrain and every placement file (areas, lights, triggers, items ...).
-        LevelBuild level = BuildLevel();
+        var source = LevelFiles.Source();
+        yield return 0.2f;
+        LevelBuild level = LevelBuild.Build(source);
+        yield return 0.55f;
         // 2. Night sky, ambient light and fog.
         BuildSky();
         // 3. The moon (the quality manager fades it underground).
         GameObject moon = BuildMoon();
         // 4. The player rig (the free-fly camera takes its place with --fly).
         GameObject player = ContentScenes.FlyMode ? null : PlayerPrefab.Build(scene, StartPosition, StartYaw);
+        yield return 0.65f;
         // 5. Game controller and HUD canvas, after the player whose walking and looking its sticks drive.
         HudPrefab.BuildInGame(scene, player);
         BulletHolePool.BuildForScene();
+        yield return 0.75f;
         // 6. Items, creatures and story sequences that are built in code rather than placed.
         StatisticsCollectorPrefab.Build();
         HudPrefab.ConnectQualityRig(scene, QualityRig.Build(moon.GetComponent<Light>()));
         BuildOpening();
         FearRig.Build(player);
         SearchRoots.Connect(scene, ControllerOf(scene));
+        yield return 0.85f;
         // 7. Something to look through: the free-fly camera, or a still view until the player exists.
         BuildViewer(scene, level);
         LastLevel = level;
