@@ -85,6 +85,9 @@ void main()
                 vec3 L = -P * invD;
                 float cone = smoothstep(spotParams.x, spotParams.y, along * invD);
                 float att = cone * rangeFalloff(d2, 1.0 / (spotParams.z * spotParams.z));
+                // The eye stops down when the beam fills the view from a wall at arm's length:
+                // the last two metres dim the spot, so a close wall keeps its grain.
+                att *= mix(0.4, 1.0, smoothstep(0.3, 2.0, d2 * invD));
                 if (spotCookie == 1)
                 {
                     vec2 uv = vec2(dot(P, spotRight), dot(P, spotUp)) / (along * spotParams.w) * 0.5 + 0.5;
@@ -109,6 +112,10 @@ void main()
         // A soft shoulder instead of a hard clip: a wall close to the flashlight keeps its texture
         // and grades towards white instead of turning into a flat disc. Below the knee nothing
         // changes, so the darks and the mid tones keep their contrast.
+        // Light strong enough to clip one channel bleeds into the others, so an overexposed
+        // surface pales towards white like film instead of saturating to its strongest hue.
+        float peak = max(colour.r, max(colour.g, colour.b));
+        colour += vec3(0.45 * max(peak - 1.0, 0.0));
         vec3 over = max(colour - 0.6, 0.0);
         colour = min(colour, vec3(0.6)) + 0.4 * (1.0 - exp(-over * 2.5));
         float facing = 1.0 - max(dot(N, V), 0.0);
