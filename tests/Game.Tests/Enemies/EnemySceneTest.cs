@@ -10,28 +10,16 @@ namespace Candlewake.Tests.Enemies;
 /// facing +z (with its fear sounds and effects), a bare game controller, the statistics and the
 /// enemy registry. Tests add their walls, creatures and noises before it starts.
 /// </summary>
-public abstract class EnemySceneTest : IDisposable
+public abstract class EnemySceneTest : LiveSceneTest
 {
     private const string SceneName = "Enemies Test";
 
-    protected readonly GameLoop Loop = new();
     protected clGameController Controller;
     protected clPlayer Player;
     protected clEnemyManager Registry;
     protected GameObject PlayerObject;
 
-    protected EnemySceneTest()
-    {
-        SceneLoader.ClearPending();
-        Scene.StartNew("Test");
-        GameRandom.Seed(77);
-    }
-
-    public virtual void Dispose()
-    {
-        SceneLoader.ClearPending();
-        Scene.StartNew("Empty");
-    }
+    protected EnemySceneTest() : base(77) { }
 
     protected void Start(Action addThings = null)
     {
@@ -57,18 +45,8 @@ public abstract class EnemySceneTest : IDisposable
     /// <summary>The player's centre (the sight test aims there).</summary>
     protected Vector3 PlayerCentre => PlayerObject.Transform.Position;
 
-    protected void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) Loop.Frame(1f / 60f);
-    }
-
-    /// <summary>Frames of exactly one physics step each.</summary>
-    protected void Steps(int count)
-    {
-        for (int i = 0; i < count; i++) Loop.Frame(GameTime.FixedStep);
-    }
-
-    protected void Seconds(float s) => Steps((int)MathF.Round(s / GameTime.FixedStep));
+    /// <summary>Creatures' timers are counted in physics steps, so their seconds are steps too.</summary>
+    protected override void Seconds(float s) => Steps((int)MathF.Round(s / GameTime.FixedStep));
 
     /// <summary>A solid static box centred at a point.</summary>
     protected static GameObject Wall(Vector3 centre, Vector3 size, string name = "Wall", string tag = null, int layer = Layers.Default)

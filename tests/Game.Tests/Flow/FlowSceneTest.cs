@@ -8,37 +8,17 @@ namespace Candlewake.Tests.Flow;
 /// A fresh live scene per test: a bare player (no body, so nothing walks) and the real controller
 /// with its HUD canvas. Ticks run at 1/60 s.
 /// </summary>
-public abstract class FlowSceneTest : IDisposable
+public abstract class FlowSceneTest : LiveSceneTest
 {
-    protected const float Dt = 1f / 60f;
-    protected readonly GameLoop Loop = new();
     protected readonly GameObject PlayerObject;
     protected readonly clPlayer Player;
     protected readonly clGameController Controller;
 
-    protected FlowSceneTest()
+    protected FlowSceneTest() : base(1234)
     {
-        SceneLoader.ClearPending();
-        Scene.StartNew("Test");
-        GameRandom.Seed(1234);
         PlayerObject = new GameObject("Player") { Tag = "Player" };
         Player = PlayerObject.AddComponent<clPlayer>();
         Controller = HudPrefab.Build(Scene.Active, PlayerObject);
-    }
-
-    public virtual void Dispose() => Scene.StartNew("Empty");
-
-    protected void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) Loop.Frame(Dt);
-    }
-
-    protected void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt));
-
-    /// <summary>Frames of exactly one physics step each.</summary>
-    protected void Steps(int count)
-    {
-        for (int i = 0; i < count; i++) Loop.Frame(0.02f);
     }
 
     /// <summary>Gives the player a small solid body so trigger volumes notice it; it is moved by hand.</summary>

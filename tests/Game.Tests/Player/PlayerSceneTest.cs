@@ -8,18 +8,10 @@ namespace Candlewake.Tests.Player;
 /// A fresh live scene per test and a small player rig: rigid body, capsule, walker, look and player,
 /// a camera child and, when asked, the footstep and soundscape sources the player finds by path.
 /// </summary>
-public abstract class PlayerSceneTest : IDisposable
+public abstract class PlayerSceneTest : LiveSceneTest
 {
-    protected readonly GameLoop Loop = new();
 
-    protected PlayerSceneTest()
-    {
-        SceneLoader.ClearPending();
-        Scene.StartNew("Test");
-        GameRandom.Seed(4321);
-    }
-
-    public virtual void Dispose() => Scene.StartNew("Empty");
+    protected PlayerSceneTest() : base(4321) { }
 
     protected sealed class Rig
     {
@@ -96,12 +88,4 @@ public abstract class PlayerSceneTest : IDisposable
         box.Size = new Vector3(size, 1f, size);
         return go;
     }
-
-    protected void Frames(int count, float dt = 1f / 60f)
-    {
-        for (int i = 0; i < count; i++) Loop.Frame(dt);
-    }
-
-    /// <summary>Exactly one physics step per frame.</summary>
-    protected void Steps(int count) => Frames(count, GameTime.FixedStep);
 }

@@ -4,18 +4,15 @@ using Candlewake.Platform;
 namespace Candlewake.Tests.Statistics;
 
 /// <summary>A fresh scene with a collector and a settings store of its own in a temporary folder.</summary>
-public abstract class StatisticsSceneTest : IDisposable
+public abstract class StatisticsSceneTest : LiveSceneTest
 {
-    protected readonly GameLoop Loop = new();
     protected readonly clStatisticsCollector Stats;
     protected readonly SettingsStore Store;
     private readonly string m_folder;
     private readonly SettingsStore m_previousStore;
 
-    protected StatisticsSceneTest()
+    protected StatisticsSceneTest() : base(0)
     {
-        SceneLoader.ClearPending();
-        Scene.StartNew("Test");
         m_folder = Path.Combine(Path.GetTempPath(), "candlewake-stats-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(m_folder);
         m_previousStore = SettingsStore.Shared;
@@ -24,15 +21,10 @@ public abstract class StatisticsSceneTest : IDisposable
         Stats = new GameObject("Statistics").AddComponent<clStatisticsCollector>();
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
         SettingsStore.Shared = m_previousStore;
-        Scene.StartNew("Empty");
+        base.Dispose();
         try { Directory.Delete(m_folder, true); } catch (IOException) { }
-    }
-
-    protected void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) Loop.Frame(1f / 60f);
     }
 }
