@@ -33,6 +33,9 @@ public partial class clInventoryItemMobilePhone : Behaviour
         if (!show)
         {
             if (m_textScreen != null) m_textScreen.GameObject.SetActive(false);
+            // The answer's button lives on the HUD canvas, not under the phone: put away with an
+            // incoming message still up, nothing else would take it off the screen.
+            if (m_selectButton != null) m_selectButton.SetActive(false);
             return;
         }
         ActivateKeypad();

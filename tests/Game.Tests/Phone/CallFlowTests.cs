@@ -93,6 +93,7 @@ public sealed class CallFlowTests : Candlewake.Tests.Scenes.InGameSceneTest
         Seconds(0.6f);
         Assert.False(c.IsMobilePhoneVisible());
         Assert.False(c.IsMessageVisible());
+        Assert.False(c.m_inventoryItemMobilePhone.m_selectButton.ActiveSelf, "the answer's button stays on screen after the phone is put away");
         Assert.True(c.AreControlsShown());
         Assert.False(c.IsItemVisible());
 
