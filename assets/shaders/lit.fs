@@ -86,8 +86,8 @@ void main()
                 float cone = smoothstep(spotParams.x, spotParams.y, along * invD);
                 float att = cone * rangeFalloff(d2, 1.0 / (spotParams.z * spotParams.z));
                 // The eye stops down when the beam fills the view from a wall at arm's length:
-                // the last two metres dim the spot, so a close wall keeps its grain.
-                att *= mix(0.4, 1.0, smoothstep(0.3, 2.0, d2 * invD));
+                // the last metres dim the spot, so a close wall keeps its grain.
+                att *= mix(0.25, 1.0, smoothstep(0.3, 2.5, d2 * invD));
                 if (spotCookie == 1)
                 {
                     vec2 uv = vec2(dot(P, spotRight), dot(P, spotUp)) / (along * spotParams.w) * 0.5 + 0.5;

@@ -43,6 +43,10 @@ public sealed class DesktopInputLayer : IDesktopLayer
             Key k = sm_keys[i];
             if (k != Key.None) Input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
         }
+        // A tap pressed and released between two frames reads as up above, yet it was pressed:
+        // raylib queues every press, so such a key is down for this one frame and up the next.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (Enum.IsDefined((Key)code)) Input.SetKey((Key)code, true);
         Input.SetMouseButton(MouseButton.Left, Raylib.IsMouseButtonDown(RlMouse.Left));
         Input.SetMouseButton(MouseButton.Right, Raylib.IsMouseButtonDown(RlMouse.Right));
         Input.SetMouseButton(MouseButton.Middle, Raylib.IsMouseButtonDown(RlMouse.Middle));
