@@ -17,6 +17,8 @@ public static class PlayerPrefab
     public const float CapsuleRadius = 0.35f;
     public const float CapsuleHeight = 1.8f;
     public const float EyeHeightAboveCentre = 0.7f;
+    /// <summary>The beam points this far below the view, so a level look still lights the floor ahead.</summary>
+    public const float FlashlightTiltDegrees = 5f;
 
     /// <summary>Every audio source under the camera, by child name.</summary>
     public static readonly string[] CameraSources =
@@ -146,6 +148,7 @@ public static class PlayerPrefab
         night.Intensity = 0f;
         night.Range = 7f;
         var spot = Child(t, "Spot Light", new Vector3(-0.2f, -0.2f, 0.6f)).GameObject.AddComponent<Light>();   // at the lens, ahead of the model
+        spot.Transform.LocalRotation = Rotations.Euler(FlashlightTiltDegrees, 0f, 0f);   // held a little low, as a hand does
         spot.Type = LightType.Spot;
         spot.Color = new Color(1f, 0.95f, 0.85f, 1f);
         spot.Intensity = 7f;

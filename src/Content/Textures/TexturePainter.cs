@@ -223,10 +223,11 @@ internal static class TexturePainter
         {
             float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
             float r = MathF.Sqrt(dx * dx + dy * dy);
-            float core = 1f - Smooth(0.0f, 0.38f, r);
-            float ring = MathF.Exp(-MathF.Pow((r - 0.42f) / 0.06f, 2f));
-            float spill = 1f - Smooth(0.5f, 0.96f, r);
-            float value = Math.Clamp(core * 0.85f + ring * 0.3f + spill * 0.22f + (r < 0.42f ? 0.15f : 0f) * (1f - r), 0f, 1f);
+            // The spill is what lights the floor a few metres ahead of a level beam: keep it strong.
+            float core = 1f - Smooth(0.0f, 0.42f, r);
+            float ring = MathF.Exp(-MathF.Pow((r - 0.46f) / 0.06f, 2f));
+            float spill = 1f - Smooth(0.5f, 0.98f, r);
+            float value = Math.Clamp(core * 0.75f + ring * 0.3f + spill * 0.42f + (r < 0.46f ? 0.12f : 0f) * (1f - r), 0f, 1f);
             value *= 0.85f + 0.15f * n.Fbm((x + 0.5f) / size, (y + 0.5f) / size, 6, 3);
             byte b = Texture2D.ToByte(value);
             int i = (y * size + x) * 4;
