@@ -4,7 +4,7 @@ namespace Candlewake.Game;
 
 /// <summary>
 /// The lit state of a safe candle, which the take sphere reads to stop offering a lit candle.
-/// Lighting itself (the "TurnOn" message the take sphere sends) lives with the candle's behaviour.
+/// Lighting itself (`TurnOn`, which the take sphere calls) lives with the candle's behaviour.
 /// </summary>
 public partial class clSafeCandle : Behaviour
 {
