@@ -114,6 +114,8 @@ public static class HudPrefab
         source.PlayOnAwake = false;
     }
 
+    public const string LoadTimeCaptionName = "Text - Load Time";
+
     private static void BuildCaptions(clGameController c, Transform root)
     {
         RectTransform location = Rect("Text - Location", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1000f, 60f));
@@ -125,6 +127,11 @@ public static class HudPrefab
         c.m_textQuality = Text(quality, "GRAPHICS QUALITY = ?", 20, TextAlignment.UpperLeft, TextColor, outline: true);
         RectTransform fps = Rect("Text - FPS", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(150f, -44f), new Vector2(300f, 28f));
         c.m_textFPS = Text(fps, "FPS = ", 20, TextAlignment.UpperLeft, TextColor, outline: true);
+
+        // How long the scene took to load, for ten seconds after it arrives.
+        RectTransform loadTime = Rect(LoadTimeCaptionName, root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(150f, -72f), new Vector2(300f, 28f));
+        Text(loadTime, Localization.Shared.Get("HUD_LOAD_TIME"), 20, TextAlignment.UpperLeft, TextColor.WithAlpha(0.6f), outline: true);
+        loadTime.GameObject.AddComponent<clSceneBootTimer>();
 
         RectTransform save = Rect("Image - Save", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-150f, -20f), new Vector2(56f, 56f));
         c.m_imageSave = Image(save, HudIcons.Save, Color.White.WithAlpha(0f));

@@ -178,3 +178,18 @@ public sealed class ConcurrentFlushTests
         Assert.Empty(Directory.GetFiles(t.Config, "*.tmp"));
     }
 }
+
+public sealed class TestRunIsolationTests
+{
+    [Fact]
+    public void A_test_run_keeps_away_from_the_users_own_settings_and_log()
+    {
+        string home = Environment.GetEnvironmentVariable("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string tmp = Path.GetFullPath(Path.GetTempPath());
+        foreach (string folder in new[] { AppPaths.ConfigFolder, AppPaths.StateFolder })
+        {
+            Assert.StartsWith(tmp, Path.GetFullPath(folder));
+            Assert.False(Path.GetFullPath(folder).StartsWith(Path.Combine(home, ".config"), StringComparison.Ordinal), folder);
+        }
+    }
+}
