@@ -25,6 +25,10 @@ public static class Program
             return args.Length == 0 ? 2 : 0;
         }
         Candlewake.Platform.Log.MuteConsole = true;
+        // The suites build real scenes that save settings: keep them out of the user's own folders.
+        string home = Path.Combine(Path.GetTempPath(), "candlewake-bench-" + Environment.ProcessId);
+        Candlewake.Platform.AppPaths.Override(Path.Combine(home, "config"), Path.Combine(home, "state"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(home, true); } catch (IOException) { } };
         var names = args.Contains("all") ? sm_suites.Keys.ToList() : args.ToList();
         foreach (string name in names)
         {
