@@ -41,27 +41,69 @@ internal sealed unsafe class PostPasses
         m_time = Raylib.GetShaderLocation(m_composite, "time");
     }
 
-    private bool m_sceneHasDepthTexture;
+    private uint m_depthCopy;
+    private bool m_depthCopied;
 
     /// <summary>
-    /// The off-screen target of the main camera, made or resized to the internal size. Only ambient
-    /// obscurance reads depth: a depth texture costs the software renderer dearly, so without it
-    /// the target keeps depth in a plain buffer.
+    /// The off-screen target of the main camera, made or resized to the internal size. It keeps its
+    /// depth in a plain buffer: rendering into a depth texture costs the software renderer several
+    /// times the frame, so obscurance reads a copy taken after the 3D pass instead.
     /// </summary>
-    public RenderTexture2D SceneTarget(int width, int height, bool depthTexture)
+    public RenderTexture2D SceneTarget(int width, int height)
     {
-        if (m_scene.Id == 0 || m_scene.Texture.Width != width || m_scene.Texture.Height != height || m_sceneHasDepthTexture != depthTexture)
+        if (m_scene.Id == 0 || m_scene.Texture.Width != width || m_scene.Texture.Height != height)
         {
             RenderTargets.Release(ref m_scene);
             RenderTargets.Release(ref m_bloomA);
             RenderTargets.Release(ref m_bloomB);
-            m_scene = RenderTargets.Create(width, height, depthTexture);
-            m_sceneHasDepthTexture = depthTexture;
+            ReleaseDepthCopy();
+            m_scene = RenderTargets.Create(width, height, false);
             int bw = Math.Max(1, width / 4), bh = Math.Max(1, height / 4);
             m_bloomA = RenderTargets.Create(bw, bh, false);
             m_bloomB = RenderTargets.Create(bw, bh, false);
         }
+        m_depthCopied = false;
         return m_scene;
+    }
+
+    /// <summary>Copies the scene's depth into a texture the obscurance pass can read (after the 3D pass).</summary>
+    public void CopySceneDepth()
+    {
+        int w = m_scene.Texture.Width, h = m_scene.Texture.Height;
+        delegate* unmanaged<int, int, int, int, int, int, int, int, void> copy = CopyTexSubImage();
+        if (copy == null) return;   // no obscurance rather than no picture
+        if (m_depthCopy == 0) m_depthCopy = Rlgl.LoadTextureDepth(w, h, false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, m_scene.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(m_depthCopy);
+        copy(GlTexture2D, 0, 0, 0, 0, 0, w, h);
+        Rlgl.DisableTexture();
+        Rlgl.DisableFramebuffer();
+        m_depthCopied = true;
+    }
+
+    private const int GlReadFramebuffer = 0x8CA8, GlTexture2D = 0x0DE1;
+
+    private static IntPtr sm_copyTexSubImage;
+    private static bool sm_copyLookedUp;
+
+    /// <summary>
+    /// glCopyTexSubImage2D, a core call since the first GL versions that raylib does not wrap, from
+    /// the system's GL library; null (and one log line) where it cannot be found.
+    /// </summary>
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void> CopyTexSubImage()
+    {
+        if (!sm_copyLookedUp)
+        {
+            sm_copyLookedUp = true;
+            string[] libraries = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
+            foreach (string name in libraries)
+                if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out IntPtr lib)
+                    && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glCopyTexSubImage2D", out sm_copyTexSubImage)) break;
+            if (sm_copyTexSubImage == IntPtr.Zero) Log.Error("Rendering: the GL library's texture copy was not found; ambient obscurance stays off.");
+        }
+        return (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)sm_copyTexSubImage;
     }
 
     /// <summary>Draws the scene target to the window (current target), applying the effects.</summary>
@@ -75,7 +117,7 @@ internal sealed unsafe class PostPasses
         Raylib.BeginShaderMode(m_composite);
         SetFloat(m_composite, m_bloomAmount, s.Bloom);
         SetFloat(m_composite, m_grainAmount, s.Grain);
-        SetFloat(m_composite, m_aoAmount, s.Obscurance);
+        SetFloat(m_composite, m_aoAmount, m_depthCopied ? s.Obscurance : 0f);
         SetFloat(m_composite, m_aoRadius, Math.Max(0.05f, s.ObscuranceRadius));
         var clip = new Vector2(near, far);
         Raylib.SetShaderValue(m_composite, m_clip, &clip, ShaderUniformDataType.Vec2);
@@ -85,7 +127,7 @@ internal sealed unsafe class PostPasses
         Raylib.SetShaderValue(m_composite, m_texel, &texel, ShaderUniformDataType.Vec2);
         SetFloat(m_composite, m_time, (float)(GameTime.RealTimeSinceStartup % 1000.0));
         Raylib.SetShaderValueTexture(m_composite, m_bloomTex, m_bloomA.Texture);
-        if (m_sceneHasDepthTexture) Raylib.SetShaderValueTexture(m_composite, m_depthTex, m_scene.Depth);
+        if (m_depthCopied) Raylib.SetShaderValueTexture(m_composite, m_depthTex, new Raylib_cs.Texture2D { Id = m_depthCopy, Width = w, Height = h, Mipmaps = 1 });
         Raylib.DrawTexturePro(m_scene.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
@@ -126,6 +168,12 @@ internal sealed unsafe class PostPasses
         Raylib.EndTextureMode();
     }
 
+    private void ReleaseDepthCopy()
+    {
+        if (m_depthCopy != 0) Rlgl.UnloadTexture(m_depthCopy);
+        m_depthCopy = 0;
+    }
+
     private static void SetFloat(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Float);
 
     public void Unload()
@@ -133,6 +181,7 @@ internal sealed unsafe class PostPasses
         RenderTargets.Release(ref m_scene);
         RenderTargets.Release(ref m_bloomA);
         RenderTargets.Release(ref m_bloomB);
+        ReleaseDepthCopy();
         Raylib.UnloadShader(m_bright);
         Raylib.UnloadShader(m_blur);
         Raylib.UnloadShader(m_composite);

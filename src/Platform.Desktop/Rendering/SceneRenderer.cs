@@ -78,10 +78,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 bool offscreen = post.Any || w != windowWidth || h != windowHeight;
                 if (offscreen)
                 {
-                    RenderTexture2D target = m_post.SceneTarget(w, h, post.Obscurance > 0f);
+                    RenderTexture2D target = m_post.SceneTarget(w, h);
                     Raylib.BeginTextureMode(target);
                     DrawCamera(world, camera, w, h, first: true);
                     Raylib.EndTextureMode();
+                    if (post.Obscurance > 0f) m_post.CopySceneDepth();
                     if (post.Any) m_post.Present(post, windowWidth, windowHeight, camera.NearClip, camera.FarClip, camera.FieldOfView);
                     else m_post.PresentPlain(windowWidth, windowHeight);
                     Rlgl.DrawRenderBatchActive();
