@@ -21,12 +21,13 @@ internal sealed class MoonShadow
         m_shader = ShaderLibrary.Load("shadow.vs", "shadow.fs");
         m_viewProj = Raylib.GetShaderLocation(m_shader, "matViewProj");
         m_model = Raylib.GetShaderLocation(m_shader, "matModel");
-        m_target = RenderTargets.Create(Size, Size, true);
+        m_target = RenderTargets.Create(Size, Size, false);
     }
 
     /// <summary>World to map coordinates (0..1 in x, y and depth) of the last render.</summary>
     public Matrix4x4 WorldToMap;
-    public uint DepthTexture => m_target.Depth.Id;
+    public uint DepthTexture => m_depth.Id;
+    private readonly DepthTextureCopy m_depth = new();
     public int Draws;
 
     private const int RefreshFrames = 4;
@@ -101,7 +102,7 @@ internal sealed class MoonShadow
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
-        m_hasCasters = Draws > 0;
+        m_hasCasters = Draws > 0 && m_depth.CopyFrom(m_target.Id, Size, Size);
         return m_hasCasters;
     }
 
@@ -124,6 +125,7 @@ internal sealed class MoonShadow
     public void Unload()
     {
         RenderTargets.Release(ref m_target);
+        m_depth.Release();
         Raylib.UnloadShader(m_shader);
     }
 }

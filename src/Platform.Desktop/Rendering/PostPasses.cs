@@ -41,7 +41,7 @@ internal sealed unsafe class PostPasses
         m_time = Raylib.GetShaderLocation(m_composite, "time");
     }
 
-    private uint m_depthCopy;
+    private readonly DepthTextureCopy m_depthCopy = new();
     private bool m_depthCopied;
 
     /// <summary>
@@ -56,7 +56,7 @@ internal sealed unsafe class PostPasses
             RenderTargets.Release(ref m_scene);
             RenderTargets.Release(ref m_bloomA);
             RenderTargets.Release(ref m_bloomB);
-            ReleaseDepthCopy();
+            m_depthCopy.Release();
             m_scene = RenderTargets.Create(width, height, false);
             int bw = Math.Max(1, width / 4), bh = Math.Max(1, height / 4);
             m_bloomA = RenderTargets.Create(bw, bh, false);
@@ -66,45 +66,8 @@ internal sealed unsafe class PostPasses
         return m_scene;
     }
 
-    /// <summary>Copies the scene's depth into a texture the obscurance pass can read (after the 3D pass).</summary>
-    public void CopySceneDepth()
-    {
-        int w = m_scene.Texture.Width, h = m_scene.Texture.Height;
-        delegate* unmanaged<int, int, int, int, int, int, int, int, void> copy = CopyTexSubImage();
-        if (copy == null) return;   // no obscurance rather than no picture
-        if (m_depthCopy == 0) m_depthCopy = Rlgl.LoadTextureDepth(w, h, false);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, m_scene.Id);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(m_depthCopy);
-        copy(GlTexture2D, 0, 0, 0, 0, 0, w, h);
-        Rlgl.DisableTexture();
-        Rlgl.DisableFramebuffer();
-        m_depthCopied = true;
-    }
-
-    private const int GlReadFramebuffer = 0x8CA8, GlTexture2D = 0x0DE1;
-
-    private static IntPtr sm_copyTexSubImage;
-    private static bool sm_copyLookedUp;
-
-    /// <summary>
-    /// glCopyTexSubImage2D, a core call since the first GL versions that raylib does not wrap, from
-    /// the system's GL library; null (and one log line) where it cannot be found.
-    /// </summary>
-    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void> CopyTexSubImage()
-    {
-        if (!sm_copyLookedUp)
-        {
-            sm_copyLookedUp = true;
-            string[] libraries = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
-            foreach (string name in libraries)
-                if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out IntPtr lib)
-                    && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glCopyTexSubImage2D", out sm_copyTexSubImage)) break;
-            if (sm_copyTexSubImage == IntPtr.Zero) Log.Error("Rendering: the GL library's texture copy was not found; ambient obscurance stays off.");
-        }
-        return (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)sm_copyTexSubImage;
-    }
+    /// <summary>Copies the scene's depth for the obscurance pass (after the 3D pass).</summary>
+    public void CopySceneDepth() => m_depthCopied = m_depthCopy.CopyFrom(m_scene.Id, m_scene.Texture.Width, m_scene.Texture.Height);
 
     /// <summary>Draws the scene target to the window (current target), applying the effects.</summary>
     public void Present(in PostSettings s, int windowWidth, int windowHeight, float near, float far, float verticalFov)
@@ -127,7 +90,7 @@ internal sealed unsafe class PostPasses
         Raylib.SetShaderValue(m_composite, m_texel, &texel, ShaderUniformDataType.Vec2);
         SetFloat(m_composite, m_time, (float)(GameTime.RealTimeSinceStartup % 1000.0));
         Raylib.SetShaderValueTexture(m_composite, m_bloomTex, m_bloomA.Texture);
-        if (m_depthCopied) Raylib.SetShaderValueTexture(m_composite, m_depthTex, new Raylib_cs.Texture2D { Id = m_depthCopy, Width = w, Height = h, Mipmaps = 1 });
+        if (m_depthCopied) Raylib.SetShaderValueTexture(m_composite, m_depthTex, m_depthCopy.Texture);
         Raylib.DrawTexturePro(m_scene.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
@@ -168,12 +131,6 @@ internal sealed unsafe class PostPasses
         Raylib.EndTextureMode();
     }
 
-    private void ReleaseDepthCopy()
-    {
-        if (m_depthCopy != 0) Rlgl.UnloadTexture(m_depthCopy);
-        m_depthCopy = 0;
-    }
-
     private static void SetFloat(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Float);
 
     public void Unload()
@@ -181,7 +138,7 @@ internal sealed unsafe class PostPasses
         RenderTargets.Release(ref m_scene);
         RenderTargets.Release(ref m_bloomA);
         RenderTargets.Release(ref m_bloomB);
-        ReleaseDepthCopy();
+        m_depthCopy.Release();
         Raylib.UnloadShader(m_bright);
         Raylib.UnloadShader(m_blur);
         Raylib.UnloadShader(m_composite);
