@@ -21,7 +21,7 @@ internal sealed class MoonShadow
         m_shader = ShaderLibrary.Load("shadow.vs", "shadow.fs");
         m_viewProj = Raylib.GetShaderLocation(m_shader, "matViewProj");
         m_model = Raylib.GetShaderLocation(m_shader, "matModel");
-        m_target = RenderTargets.Create(Size, Size, false);
+        m_target = RenderTargets.Create(Size, Size);
     }
 
     /// <summary>World to map coordinates (0..1 in x, y and depth) of the last render.</summary>

@@ -57,10 +57,10 @@ internal sealed unsafe class PostPasses
             RenderTargets.Release(ref m_bloomA);
             RenderTargets.Release(ref m_bloomB);
             m_depthCopy.Release();
-            m_scene = RenderTargets.Create(width, height, false);
+            m_scene = RenderTargets.Create(width, height);
             int bw = Math.Max(1, width / 4), bh = Math.Max(1, height / 4);
-            m_bloomA = RenderTargets.Create(bw, bh, false);
-            m_bloomB = RenderTargets.Create(bw, bh, false);
+            m_bloomA = RenderTargets.Create(bw, bh);
+            m_bloomB = RenderTargets.Create(bw, bh);
         }
         m_depthCopied = false;
         return m_scene;
