@@ -66,7 +66,7 @@ void main()
         vec3 V = toEye / max(eyeDist, 1e-4);
         if (doubleSided == 1 && dot(N, V) < 0.0) N = -N;
         vec3 diffuse = ambient;
-        vec3 spec = vec3(0.0);
+        vec3 highlight = vec3(0.0);
         float shininess = specular.a;
 
         float moonLight = max(dot(N, -moonDir), 0.0);
@@ -97,7 +97,7 @@ void main()
                 diffuse += spotColor * nl * att;
                 // Schlick's cheap stand-in for pow(n.h, shininess).
                 float nh = max(dot(N, normalize(L + V)), 0.0);
-                spec += spotColor * (att * step(0.0, nl) * nh / (shininess - shininess * nh + nh));
+                highlight += spotColor * (att * step(0.0, nl) * nh / (shininess - shininess * nh + nh));
             }
         }
 
@@ -108,7 +108,7 @@ void main()
             float nl = max(dot(N, L), 0.0) * inversesqrt(max(d2, 1e-8));
             diffuse += pointColor[i] * (nl * rangeFalloff(d2, pointPos[i].w));
         }
-        colour = albedo.rgb * diffuse + specular.rgb * spec + emission;
+        colour = albedo.rgb * diffuse + specular.rgb * highlight + emission;
         // A soft shoulder instead of a hard clip: a wall close to the flashlight keeps its texture
         // and grades towards white instead of turning into a flat disc. Below the knee nothing
         // changes, so the darks and the mid tones keep their contrast.

@@ -19,14 +19,14 @@ public static class InventoryDisplayPrefab
     {
         new MobilePhonePrefab(), new JingleBellPrefab(), new CrucifixPrefab(), new PistolPrefab(),
         new FlashlightPrefab(), new KeyCellarPrefab(), new KeyHousePrefab(), new KeyBellTowerPrefab(),
-        new KeySpecialPrefab(), new BoltCuttersPrefab(), new AmuletPrefab(), new BatteryPrefab(),
+        new KeyCryptPrefab(), new BoltCuttersPrefab(), new AmuletPrefab(), new BatteryPrefab(),
         new BulletsPrefab(), new BookPrefab(),
     };
 
     /// <summary>What the misc collection holds.</summary>
     public static readonly ItemPrefab[] MiscItems =
     {
-        new KeyHousePrefab(), new KeyCellarPrefab(), new KeySpecialPrefab(), new KeyBellTowerPrefab(),
+        new KeyHousePrefab(), new KeyCellarPrefab(), new KeyCryptPrefab(), new KeyBellTowerPrefab(),
         new BoltCuttersPrefab(), new AmuletPrefab(),
     };
 

@@ -5,7 +5,7 @@ namespace Candlewake.Content;
 
 /// <summary>The black key from the crypt, set with a red stone.</summary>
 [PlacementKind("KeySpecial")]
-public sealed class KeySpecialPrefab : ItemPrefab
+public sealed class KeyCryptPrefab : ItemPrefab
 {
     public override clItemInfo.ItemClass ItemClass => clItemInfo.ItemClass.KEY_SPECIAL;
     public override string TextTerm => "ITEM_KEY_SPECIAL";
