@@ -109,13 +109,13 @@ void main()
             diffuse += pointColor[i] * (nl * rangeFalloff(d2, pointPos[i].w));
         }
         colour = albedo.rgb * diffuse + specular.rgb * highlight + emission;
-        // A soft shoulder instead of a hard clip: a wall close to the flashlight keeps its texture
-        // and grades towards white instead of turning into a flat disc. Below the knee nothing
-        // changes, so the darks and the mid tones keep their contrast.
         // Light strong enough to clip one channel bleeds into the others, so an overexposed
         // surface pales towards white like film instead of saturating to its strongest hue.
         float peak = max(colour.r, max(colour.g, colour.b));
         colour += vec3(0.45 * max(peak - 1.0, 0.0));
+        // A soft shoulder instead of a hard clip: a wall close to the flashlight keeps its texture
+        // and grades towards white instead of turning into a flat disc. Below the knee nothing
+        // changes, so the darks and the mid tones keep their contrast.
         vec3 over = max(colour - 0.6, 0.0);
         colour = min(colour, vec3(0.6)) + 0.4 * (1.0 - exp(-over * 2.5));
         float facing = 1.0 - max(dot(N, V), 0.0);

@@ -56,8 +56,7 @@ internal sealed unsafe class PostPasses
             RenderTargets.Release(ref m_scene);
             RenderTargets.Release(ref m_bloomA);
             RenderTargets.Release(ref m_bloomB);
-            m_depthCopy.Release();
-            m_scene = RenderTargets.Create(width, height);
+            m_scene = RenderTargets.Create(width, height);   // the depth copy follows the size by itself
             int bw = Math.Max(1, width / 4), bh = Math.Max(1, height / 4);
             m_bloomA = RenderTargets.Create(bw, bh);
             m_bloomB = RenderTargets.Create(bw, bh);
