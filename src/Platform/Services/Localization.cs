@@ -12,19 +12,66 @@ public sealed class Localization
     private readonly Dictionary<string, string[]> m_terms = new(StringComparer.Ordinal);
     private int m_current;
 
-    /// <summary>The table of the running game (assets/localization.tsv, read on first use).</summary>
+    /// <summary>
+    /// The table of the running game, read on first use: assets/localization.tsv, then every
+    /// .tsv in assets/localization/ in file-name order, so each subsystem can keep its texts in a
+    /// file of its own.
+    /// </summary>
     public static Localization Shared
     {
         get
         {
             if (sm_shared == null)
             {
-                string path = Path.Combine(AppPaths.AssetsFolder, "localization.tsv");
-                sm_shared = File.Exists(path) ? FromFile(path, out _) : new Localization();
+                sm_shared = new Localization();
+                foreach (string path in TablePaths()) sm_shared.MergeFile(path);
             }
             return sm_shared;
         }
         set => sm_shared = value;
+    }
+
+    /// <summary>The game's table files, the main one first.</summary>
+    public static List<string> TablePaths()
+    {
+        var paths = new List<string>();
+        string main = Path.Combine(AppPaths.AssetsFolder, "localization.tsv");
+        if (File.Exists(main)) paths.Add(main);
+        string folder = Path.Combine(AppPaths.AssetsFolder, "localization");
+        if (Directory.Exists(folder))
+        {
+            string[] extra = Directory.GetFiles(folder, "*.tsv");
+            Array.Sort(extra, StringComparer.Ordinal);
+            paths.AddRange(extra);
+        }
+        return paths;
+    }
+
+    /// <summary>
+    /// Adds another table's terms. Its languages must be the same as this table's, in the same
+    /// order (the first table read sets them); a term already known is reported and skipped.
+    /// </summary>
+    public List<string> Merge(Localization other, string fileName)
+    {
+        var problems = new List<string>();
+        if (m_languages.Count == 0) m_languages.AddRange(other.m_languages);
+        else if (!m_languages.SequenceEqual(other.m_languages))
+        {
+            problems.Add($"{fileName}: its languages ({string.Join(", ", other.m_languages)}) differ from the main table's ({string.Join(", ", m_languages)}); the file is skipped");
+            return problems;
+        }
+        foreach (var pair in other.m_terms)
+        {
+            if (!m_terms.TryAdd(pair.Key, pair.Value))
+                problems.Add($"{fileName}: term \"{pair.Key}\" is already defined in another table; this one is skipped");
+        }
+        return problems;
+    }
+
+    private void MergeFile(string path)
+    {
+        Localization part = FromFile(path, out _);
+        foreach (string p in Merge(part, Path.GetFileName(path))) Log.Error(p);
     }
 
     public IReadOnlyList<string> Languages => m_languages;

@@ -107,6 +107,23 @@ public sealed class LocalizationTests
         Assert.Contains(problems, p => p.Contains("terms.tsv") && p.Contains("3"));
         Assert.Contains(problems, p => p.Contains("terms.tsv") && p.Contains("4"));
     }
+
+    [Fact]
+    public void ExtraTablesAddTheirTermsButNeverReplaceOrMisalignOnes()
+    {
+        var main = Localization.Parse(new[] { "Key\tEnglish\tGerman", "MENU_LOW\tLow\tNiedrig" }, "main.tsv", out _);
+        var extra = Localization.Parse(new[] { "Key\tEnglish\tGerman", "MENU_LOW\tOther\tAnders", "BELL\tBell\tGlocke" }, "bells.tsv", out _);
+        var swapped = Localization.Parse(new[] { "Key\tGerman\tEnglish", "CRAFT\tFahrzeug\tCraft" }, "craft.tsv", out _);
+
+        List<string> duplicate = main.Merge(extra, "bells.tsv");
+        List<string> misaligned = main.Merge(swapped, "craft.tsv");
+
+        Assert.Equal("Low", main.Get("MENU_LOW"));
+        Assert.Equal("Glocke", main.GetIn("BELL", 1));
+        Assert.Contains(duplicate, p => p.Contains("bells.tsv") && p.Contains("MENU_LOW"));
+        Assert.False(main.HasTerm("CRAFT"));
+        Assert.Contains(misaligned, p => p.Contains("craft.tsv"));
+    }
 }
 
 public sealed class RandomTests

@@ -17,7 +17,7 @@ public sealed class FontCoverageTests
     public void Every_letter_of_every_language_is_in_the_rasterised_set()
     {
         var glyphs = new HashSet<int>(UIGlyphSet.Codepoints());
-        string table = File.ReadAllText(Path.Combine(AppPaths.AssetsFolder, "localization.tsv"));
+        string table = string.Concat(Localization.TablePaths().Select(File.ReadAllText));
         var missing = new SortedSet<string>();
         for (int i = 0; i < table.Length; i++)
         {
