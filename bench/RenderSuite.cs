@@ -209,7 +209,7 @@ public static class RenderSuite
         private readonly Dictionary<Candlewake.Platform.Texture2D, Raylib_cs.Texture2D> m_textures = new();
         private readonly Camera m_camera;
         private readonly Light m_spot, m_moon;
-        private readonly int m_viewProj, m_viewPos, m_ambient, m_fogColor, m_fogParams, m_moonDir, m_moonColor;
+        private readonly int m_viewProj, m_viewPos, m_ambient, m_fogColor, m_fogParams, m_dirLightDir, m_dirLightColor;
         private readonly int m_spotPos, m_spotDir, m_spotRight, m_spotUp, m_spotColor, m_spotParams, m_spotCookie;
         private readonly int m_pointCount, m_pointPos, m_pointColor, m_uvTransform, m_specular, m_emission;
         private readonly Raylib_cs.Texture2D m_cookie;
@@ -221,7 +221,7 @@ public static class RenderSuite
             m_shader = Raylib.LoadShader(Path.Combine(folder, "lit.vs"), Path.Combine(folder, "lit.fs"));
             int Loc(string n) => Raylib.GetShaderLocation(m_shader, n);
             m_viewProj = Loc("matViewProj"); m_viewPos = Loc("viewPos"); m_ambient = Loc("ambient");
-            m_fogColor = Loc("fogColor"); m_fogParams = Loc("fogParams"); m_moonDir = Loc("moonDir"); m_moonColor = Loc("moonColor");
+            m_fogColor = Loc("fogColor"); m_fogParams = Loc("fogParams"); m_dirLightDir = Loc("dirLightDir"); m_dirLightColor = Loc("dirLightColor");
             m_spotPos = Loc("spotPos"); m_spotDir = Loc("spotDir"); m_spotRight = Loc("spotRight"); m_spotUp = Loc("spotUp");
             m_spotColor = Loc("spotColor"); m_spotParams = Loc("spotParams"); m_spotCookie = Loc("spotCookie");
             m_pointCount = Loc("pointCount"); m_pointPos = Loc("pointPos"); m_pointColor = Loc("pointColor");
@@ -308,8 +308,8 @@ public static class RenderSuite
             Vec3(m_ambient, new Vector3(0.04f, 0.04f, 0.05f));
             Vec3(m_fogColor, new Vector3(0.01f, 0.01f, 0.015f));
             Vec3(m_fogParams, new Vector3(m_camera.FarClip * 0.1f, m_camera.FarClip, 1f));
-            Vec3(m_moonDir, m_moon.Transform.Forward);
-            Vec3(m_moonColor, new Vector3(m_moon.Intensity));
+            Vec3(m_dirLightDir, m_moon.Transform.Forward);
+            Vec3(m_dirLightColor, new Vector3(m_moon.Intensity));
             Transform st = m_spot.Transform;
             float half = m_spot.SpotAngle * 0.5f * MathF.PI / 180f;
             Vec3(m_spotPos, st.Position); Vec3(m_spotDir, st.Forward); Vec3(m_spotRight, st.Right); Vec3(m_spotUp, st.Up);

@@ -1,6 +1,6 @@
 #version 330
-// One program for every surface: flashlight spot with cookie, the nearest point lights, the
-// moon, ambient, specular highlights, emission, alpha and distance fog ending at the far clip.
+// One program for every surface: a spot light with cookie, the nearest point lights, the
+// directional light, ambient, specular highlights, emission, alpha and distance fog ending at the far clip.
 #define MAX_POINTS 8
 
 in vec3 fragPos;
@@ -12,7 +12,7 @@ in vec3 fragShadow;
 uniform sampler2D texture0;
 uniform sampler2D cookieTex;
 uniform sampler2D shadowTex;
-uniform int moonShadow;       // 1 when the shadow map holds the moon's view this frame
+uniform int dirShadow;       // 1 when the shadow map holds the directional light's view this frame
 
 uniform vec4 colDiffuse;
 uniform vec3 emission;
@@ -23,8 +23,8 @@ uniform int doubleSided;
 
 uniform vec3 viewPos;
 uniform vec3 ambient;
-uniform vec3 moonDir;         // direction the moonlight travels
-uniform vec3 moonColor;
+uniform vec3 dirLightDir;         // direction the directional light travels
+uniform vec3 dirLightColor;
 
 uniform vec3 spotPos;
 uniform vec3 spotDir;
@@ -69,10 +69,10 @@ void main()
         vec3 highlight = vec3(0.0);
         float shininess = specular.a;
 
-        float moonLight = max(dot(N, -moonDir), 0.0);
-        if (moonShadow == 1 && moonLight > 0.0 && all(greaterThan(fragShadow, vec3(0.0))) && all(lessThan(fragShadow, vec3(1.0))))
-            moonLight *= step(fragShadow.z - mix(0.0025, 0.0006, moonLight), texture(shadowTex, fragShadow.xy).r);   // slope-scaled bias
-        diffuse += moonColor * moonLight;
+        float dirLight = max(dot(N, -dirLightDir), 0.0);
+        if (dirShadow == 1 && dirLight > 0.0 && all(greaterThan(fragShadow, vec3(0.0))) && all(lessThan(fragShadow, vec3(1.0))))
+            dirLight *= step(fragShadow.z - mix(0.0025, 0.0006, dirLight), texture(shadowTex, fragShadow.xy).r);   // slope-scaled bias
+        diffuse += dirLightColor * dirLight;
 
         if (spotColor.r + spotColor.g + spotColor.b > 0.0)
         {
@@ -113,7 +113,7 @@ void main()
         // surface pales towards white like film instead of saturating to its strongest hue.
         float peak = max(colour.r, max(colour.g, colour.b));
         colour += vec3(0.45 * max(peak - 1.0, 0.0));
-        // A soft shoulder instead of a hard clip: a wall close to the flashlight keeps its texture
+        // A soft shoulder instead of a hard clip: a wall close to the spot light keeps its texture
         // and grades towards white instead of turning into a flat disc. Below the knee nothing
         // changes, so the darks and the mid tones keep their contrast.
         vec3 over = max(colour - 0.6, 0.0);

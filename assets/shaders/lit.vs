@@ -10,7 +10,7 @@ uniform mat4 matViewProj;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec4 uvTransform;   // scale xy, offset zw
-uniform mat4 matMoonShadow; // world to the moon's shadow map (0..1 in xyz)
+uniform mat4 matDirectionalShadow; // world to the directional shadow map (0..1 in xyz)
 
 out vec3 fragPos;
 out vec2 fragUV;
@@ -25,6 +25,6 @@ void main()
     fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
     fragNormal = mat3(matNormal) * vertexNormal;
     fragColor = vertexColor;
-    fragShadow = (matMoonShadow * world).xyz;
+    fragShadow = (matDirectionalShadow * world).xyz;
     gl_Position = matViewProj * world;
 }

@@ -1,5 +1,5 @@
 #version 330
-// Depth of shadow casters seen from the moon.
+// Depth of shadow casters seen from the directional light.
 in vec3 vertexPosition;
 uniform mat4 matViewProj;
 uniform mat4 matModel;

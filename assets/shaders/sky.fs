@@ -1,5 +1,5 @@
 #version 330
-// A night sky behind everything: gradient from ground to zenith, faint stars and the moon disc.
+// A night sky behind everything: gradient from ground to zenith, faint stars and the disc of the directional light.
 in vec2 fragTexCoord;
 uniform vec3 camForward;
 uniform vec3 camRight;    // scaled by tan(half fov) * aspect
@@ -7,8 +7,8 @@ uniform vec3 camUp;       // scaled by tan(half fov)
 uniform vec3 skyColor;
 uniform vec3 horizonColor;
 uniform vec3 groundColor;
-uniform vec3 moonDir;     // direction the moonlight travels
-uniform vec3 moonColor;
+uniform vec3 dirLightDir;     // direction the directional light travels
+uniform vec3 dirLightColor;
 uniform float exposure;
 out vec4 finalColor;
 
@@ -31,7 +31,7 @@ void main()
         float star = step(0.9975, hash(cell));
         colour += vec3(star * 0.5 * smoothstep(0.02, 0.3, h));
     }
-    float m = dot(dir, -moonDir);
-    colour += moonColor * (smoothstep(0.9994, 0.9997, m) * 1.4 + pow(max(m, 0.0), 180.0) * 0.12);
+    float m = dot(dir, -dirLightDir);
+    colour += dirLightColor * (smoothstep(0.9994, 0.9997, m) * 1.4 + pow(max(m, 0.0), 180.0) * 0.12);
     finalColor = vec4(colour * exposure, 1.0);
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Candlewake.Platform.Desktop.Rendering;
 
 /// <summary>
-/// The lights one camera sees this frame: the strongest spot light (the flashlight, with its
-/// cookie), the strongest directional light (the moon) and every other light as a point light.
+/// The lights one camera sees this frame: the strongest spot light (with its
+/// cookie), the strongest directional light and every other light as a point light.
 /// For each draw it picks the nearest point lights that reach the renderer's box.
 /// </summary>
 internal sealed class LightSet
@@ -16,7 +16,7 @@ internal sealed class LightSet
     private int m_count;
 
     public Light Spot;
-    public Light Moon;
+    public Light Directional;
 
     /// <summary>Chosen for the last draw: position and 1 / range squared, colour.</summary>
     public readonly Vector4[] PickedPositionRange = new Vector4[LitProgram.MaxPoints];
@@ -27,14 +27,14 @@ internal sealed class LightSet
     {
         m_count = 0;
         Spot = null;
-        Moon = null;
+        Directional = null;
         for (int i = 0; i < lights.Count; i++)
         {
             Light l = lights[i];
             if (!l.IsShining || (l.CullingMask & cameraMask) == 0) continue;
             if (l.Type == LightType.Directional)
             {
-                if (Moon == null || l.Intensity > Moon.Intensity) Moon = l;
+                if (Directional == null || l.Intensity > Directional.Intensity) Directional = l;
                 continue;
             }
             if (l.Type == LightType.Spot && (Spot == null || l.Intensity > Spot.Intensity))

@@ -11,11 +11,11 @@ internal sealed unsafe class LitProgram
     public readonly Shader Shader;
     private readonly int m_viewProj, m_model, m_normal, m_uvTransform;
     private readonly int m_colDiffuse, m_emission, m_specular, m_reflection, m_unlit, m_doubleSided;
-    private readonly int m_viewPos, m_ambient, m_moonDir, m_moonColor;
+    private readonly int m_viewPos, m_ambient, m_dirLightDir, m_dirLightColor;
     private readonly int m_spotPos, m_spotDir, m_spotRight, m_spotUp, m_spotColor, m_spotParams, m_spotCookie;
     private readonly int m_pointCount, m_pointPos, m_pointColor;
     private readonly int m_fogColor, m_fogParams;
-    private readonly int m_moonShadow, m_moonShadowMatrix;
+    private readonly int m_dirShadow, m_dirShadowMatrix;
 
     public LitProgram()
     {
@@ -23,12 +23,12 @@ internal sealed unsafe class LitProgram
         m_viewProj = Loc("matViewProj"); m_model = Loc("matModel"); m_normal = Loc("matNormal"); m_uvTransform = Loc("uvTransform");
         m_colDiffuse = Loc("colDiffuse"); m_emission = Loc("emission"); m_specular = Loc("specular"); m_reflection = Loc("reflection");
         m_unlit = Loc("unlit"); m_doubleSided = Loc("doubleSided");
-        m_viewPos = Loc("viewPos"); m_ambient = Loc("ambient"); m_moonDir = Loc("moonDir"); m_moonColor = Loc("moonColor");
+        m_viewPos = Loc("viewPos"); m_ambient = Loc("ambient"); m_dirLightDir = Loc("dirLightDir"); m_dirLightColor = Loc("dirLightColor");
         m_spotPos = Loc("spotPos"); m_spotDir = Loc("spotDir"); m_spotRight = Loc("spotRight"); m_spotUp = Loc("spotUp");
         m_spotColor = Loc("spotColor"); m_spotParams = Loc("spotParams"); m_spotCookie = Loc("spotCookie");
         m_pointCount = Loc("pointCount"); m_pointPos = Loc("pointPos"); m_pointColor = Loc("pointColor");
         m_fogColor = Loc("fogColor"); m_fogParams = Loc("fogParams");
-        m_moonShadow = Loc("moonShadow"); m_moonShadowMatrix = Loc("matMoonShadow");
+        m_dirShadow = Loc("dirShadow"); m_dirShadowMatrix = Loc("matDirectionalShadow");
         Rlgl.EnableShader(Shader.Id);
         SetInt(Loc("texture0"), 0);
         SetInt(Loc("cookieTex"), 1);
@@ -49,10 +49,10 @@ internal sealed unsafe class LitProgram
         SetVec3(m_fogParams, fogParams);
     }
 
-    public void SetMoon(Vector3 direction, Vector3 colour)
+    public void SetDirectional(Vector3 direction, Vector3 colour)
     {
-        SetVec3(m_moonDir, direction);
-        SetVec3(m_moonColor, colour);
+        SetVec3(m_dirLightDir, direction);
+        SetVec3(m_dirLightColor, colour);
     }
 
     public void SetSpot(Vector3 position, Vector3 direction, Vector3 right, Vector3 up, Vector3 colour, Vector4 parameters, bool cookie)
@@ -63,11 +63,11 @@ internal sealed unsafe class LitProgram
         SetInt(m_spotCookie, cookie ? 1 : 0);
     }
 
-    /// <summary>The moon's shadow map transform (world to 0..1), or none.</summary>
-    public void SetMoonShadow(bool on, in Matrix4x4 worldToMapRow)
+    /// <summary>The directional light's shadow map transform (world to 0..1), or none.</summary>
+    public void SetDirectionalShadow(bool on, in Matrix4x4 worldToMapRow)
     {
-        SetInt(m_moonShadow, on ? 1 : 0);
-        if (on) Rlgl.SetUniformMatrix(m_moonShadowMatrix, DrawSpace.ToRaylib(worldToMapRow));
+        SetInt(m_dirShadow, on ? 1 : 0);
+        if (on) Rlgl.SetUniformMatrix(m_dirShadowMatrix, DrawSpace.ToRaylib(worldToMapRow));
     }
 
     public void SetModel(in Matrix4x4 modelRow)

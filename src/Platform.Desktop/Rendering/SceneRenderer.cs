@@ -18,7 +18,7 @@ public struct RenderStats
 /// pass made: sky or clear, opaque surfaces, blended surfaces far to near, particles. The first
 /// camera renders at the internal resolution into an off-screen image that the post passes
 /// bring to the window; when it has no effects and the sizes match it draws straight into the
-/// window instead. Later cameras (the inventory view) draw over the window after clearing depth.
+/// window instead. Later cameras (an overlay view) draw over the window after clearing depth.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -26,8 +26,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyDrawer m_sky;
     private readonly PostPasses m_post;
     private readonly ParticleDrawer m_particles;
-    private readonly MoonShadow m_moonShadow;
-    private Light m_shadowedMoon;   // the light the shadow map was drawn for this frame, or null
+    private readonly DirectionalShadow m_dirShadow;
+    private Light m_shadowedLight;   // the light the shadow map was drawn for this frame, or null
     private readonly LightSet m_lights = new();
     private readonly Raylib_cs.Texture2D m_white;
     private readonly Material m_defaultMaterial = new("Default") { Color = new Color(0.6f, 0.6f, 0.6f) };
@@ -49,7 +49,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_sky = new SkyDrawer();
         m_post = new PostPasses();
         m_particles = new ParticleDrawer();
-        m_moonShadow = new MoonShadow();
+        m_dirShadow = new DirectionalShadow();
         m_white = GpuTexture.Load(1, 1, new byte[] { 255, 255, 255, 255 }, true, false);
     }
 
@@ -66,7 +66,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int w = Device.RenderWidth > 0 ? Math.Min(Device.RenderWidth, windowWidth) : windowWidth;
         int h = Device.RenderHeight > 0 ? Math.Min(Device.RenderHeight, windowHeight) : windowHeight;
         Rlgl.DrawRenderBatchActive();
-        RenderMoonShadow(world, cameras[0]);
+        RenderDirectionalShadow(world, cameras[0]);
 
         for (int c = 0; c < cameras.Count; c++)
         {
@@ -97,18 +97,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
     }
 
-    /// <summary>The moon's shadow map around the first camera, when the moon shines and casts shadows.</summary>
-    private void RenderMoonShadow(RenderWorld world, Camera camera)
+    /// <summary>The directional light's shadow map around the first camera, when that light shines and casts shadows.</summary>
+    private void RenderDirectionalShadow(RenderWorld world, Camera camera)
     {
-        m_shadowedMoon = null;
+        m_shadowedLight = null;
         if (!camera.m_culledThisFrame) return;
         m_lights.Gather(world.Lights, camera.CullingMask);
-        Light moon = m_lights.Moon;
-        if (moon == null || !moon.Shadows) return;
+        Light light = m_lights.Directional;
+        if (light == null || !light.Shadows) return;
         OcclusionCulling occlusion = camera.GetComponent<OcclusionCulling>();
         float reach = Math.Clamp(occlusion != null ? occlusion.ShadowDistance : 40f, 10f, 60f);
-        if (m_moonShadow.Render(world.Active, moon, camera.Transform.Position, reach)) m_shadowedMoon = moon;
-        m_stats.Draws += m_moonShadow.Draws;
+        if (m_dirShadow.Render(world.Active, light, camera.Transform.Position, reach)) m_shadowedLight = light;
+        m_stats.Draws += m_dirShadow.Draws;
     }
 
     private static PostSettings EffectsOf(Camera camera)
@@ -205,7 +205,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Color bg = camera.BackgroundColor;
         Rlgl.ClearColor(Texture2D.ToByte(bg.R), Texture2D.ToByte(bg.G), Texture2D.ToByte(bg.B), 255);
         Rlgl.ClearScreenBuffers();
-        if (mode == CameraClearMode.Skybox && sky != null) m_sky.Draw(sky, camera, m_lights.Moon);
+        if (mode == CameraClearMode.Skybox && sky != null) m_sky.Draw(sky, camera, m_lights.Directional);
     }
 
     private void SetCameraUniforms(Camera camera, Vector3 eye, in Matrix4x4 viewProj)
@@ -215,10 +215,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fog = new Vector3(far * Math.Clamp(RenderSkybox.FogStartFraction, 0f, 0.99f), far, RenderSkybox.FogEnabled ? 1f : 0f);
         m_lit.SetCamera(viewProj, eye, new Vector3(a.R, a.G, a.B), new Vector3(f.R, f.G, f.B), fog);
 
-        Light moon = m_lights.Moon;
-        m_lit.SetMoon(moon == null ? -Vector3.UnitY : moon.Transform.Forward, moon == null ? Vector3.Zero : LightSet.Colour(moon));
-        bool shadowed = moon != null && moon == m_shadowedMoon;
-        m_lit.SetMoonShadow(shadowed, m_moonShadow.WorldToMap);
+        Light light = m_lights.Directional;
+        m_lit.SetDirectional(light == null ? -Vector3.UnitY : light.Transform.Forward, light == null ? Vector3.Zero : LightSet.Colour(light));
+        bool shadowed = light != null && light == m_shadowedLight;
+        m_lit.SetDirectionalShadow(shadowed, m_dirShadow.WorldToMap);
         BindLightTextures();
 
         Light spot = m_lights.Spot;
@@ -236,7 +236,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             LightSet.Colour(spot), new Vector4(cosOuter, cosInner, Math.Max(0.01f, spot.Range), MathF.Tan(half)), cookie);
     }
 
-    /// <summary>The flashlight's cookie in slot 1 and the moon's shadow map in slot 2.</summary>
+    /// <summary>The spot light's cookie in slot 1 and the directional light's shadow map in slot 2.</summary>
     private void BindLightTextures()
     {
         Light spot = m_lights.Spot;
@@ -245,10 +245,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(GpuTexture.For(spot.Cookie).Id);
         }
-        if (m_shadowedMoon != null && m_lights.Moon == m_shadowedMoon)
+        if (m_shadowedLight != null && m_lights.Directional == m_shadowedLight)
         {
             Rlgl.ActiveTextureSlot(2);
-            Rlgl.EnableTexture(m_moonShadow.DepthTexture);
+            Rlgl.EnableTexture(m_dirShadow.DepthTexture);
         }
         Rlgl.ActiveTextureSlot(0);
     }
@@ -327,7 +327,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_sky.Unload();
         m_post.Unload();
         m_particles.Unload();
-        m_moonShadow.Unload();
+        m_dirShadow.Unload();
         Raylib.UnloadTexture(m_white);
         GpuResources.ReleaseAll();
     }

@@ -7,26 +7,26 @@ namespace Candlewake.Platform.Desktop.Rendering;
 internal sealed unsafe class SkyDrawer
 {
     private readonly Shader m_shader;
-    private readonly int m_forward, m_right, m_up, m_sky, m_horizon, m_ground, m_moonDir, m_moonColor, m_exposure;
+    private readonly int m_forward, m_right, m_up, m_sky, m_horizon, m_ground, m_dirLightDir, m_dirLightColor, m_exposure;
 
     public SkyDrawer()
     {
         m_shader = ShaderLibrary.Load("fullscreen.vs", "sky.fs");
         m_forward = Loc("camForward"); m_right = Loc("camRight"); m_up = Loc("camUp");
         m_sky = Loc("skyColor"); m_horizon = Loc("horizonColor"); m_ground = Loc("groundColor");
-        m_moonDir = Loc("moonDir"); m_moonColor = Loc("moonColor"); m_exposure = Loc("exposure");
+        m_dirLightDir = Loc("dirLightDir"); m_dirLightColor = Loc("dirLightColor"); m_exposure = Loc("exposure");
     }
 
     private int Loc(string n) => Raylib.GetShaderLocation(m_shader, n);
 
-    public void Draw(Material sky, Camera camera, Light moon)
+    public void Draw(Material sky, Camera camera, Light light)
     {
         Transform t = camera.Transform;
         Quaternion q = t.Rotation;
         float th = MathF.Tan(camera.FieldOfView * MathF.PI / 360f), tw = th * camera.Aspect;
         Vector3 f = Vector3.Transform(Vector3.UnitZ, q), r = Vector3.Transform(Vector3.UnitX, q) * tw, u = Vector3.Transform(Vector3.UnitY, q) * th;
-        Vector3 moonDir = moon == null ? -Vector3.UnitY : moon.Transform.Forward;
-        Vector3 moonColour = moon == null ? Vector3.Zero : LightSet.Colour(moon);
+        Vector3 dirLightDir = light == null ? -Vector3.UnitY : light.Transform.Forward;
+        Vector3 dirLightColour = light == null ? Vector3.Zero : LightSet.Colour(light);
 
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 projection = Rlgl.GetMatrixProjection(), modelView = Rlgl.GetMatrixModelview();
@@ -37,7 +37,7 @@ internal sealed unsafe class SkyDrawer
         Raylib.BeginShaderMode(m_shader);
         Set(m_forward, f); Set(m_right, r); Set(m_up, u);
         Set(m_sky, Rgb(sky.GetColor("_SkyColor"))); Set(m_horizon, Rgb(sky.GetColor("_HorizonColor"))); Set(m_ground, Rgb(sky.GetColor("_GroundColor")));
-        Set(m_moonDir, moonDir); Set(m_moonColor, moonColour);
+        Set(m_dirLightDir, dirLightDir); Set(m_dirLightColor, dirLightColour);
         float exposure = sky.GetFloat(Material.ExposureName);
         Raylib.SetShaderValue(m_shader, m_exposure, &exposure, ShaderUniformDataType.Float);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());

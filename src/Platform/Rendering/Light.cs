@@ -5,7 +5,7 @@ public enum LightType { Spot, Directional, Point }
 /// <summary>
 /// A light source. It shines only while enabled and on an active object (two separate switches
 /// the game uses differently). Spot and point lights reach <see cref="Range"/> metres; a spot
-/// light may project a cookie (the flashlight's pattern). Colour times intensity is its strength.
+/// light may project a cookie (a pattern over its cone). Colour times intensity is its strength.
 /// </summary>
 public sealed class Light : Behaviour
 {
@@ -19,7 +19,7 @@ public sealed class Light : Behaviour
     public Texture2D Cookie { get; set; }
     /// <summary>Layers this light lights.</summary>
     public int CullingMask { get; set; } = Layers.Everything;
-    /// <summary>Whether walls and roofs block it: drawn for the strongest directional light (the moon keeps out of the house).</summary>
+    /// <summary>Whether walls and roofs block it: drawn for the strongest directional light.</summary>
     public bool Shadows { get; set; } = true;
 
     [NotCopied] internal bool m_registered;

@@ -5,7 +5,7 @@ namespace Candlewake.Platform;
 /// <summary>Which of the renderer's programs draws a material.</summary>
 public enum MaterialShader
 {
-    /// <summary>The lit program: flashlight, point lights, moon, ambient, fog, emission, alpha.</summary>
+    /// <summary>The lit program: spot light, point lights, directional light, ambient, fog, emission, alpha.</summary>
     Lit,
     /// <summary>Colour and texture only, still fogged (glowing signs, far backdrops).</summary>
     Unlit,

@@ -4,11 +4,11 @@ using Raylib_cs;
 namespace Candlewake.Platform.Desktop.Rendering;
 
 /// <summary>
-/// A depth map of the shadow casters around the main camera seen along the moon's direction,
-/// so moonlight stays outside: walls and roofs block it. One orthographic view, squared to the
+/// A depth map of the shadow casters around the main camera seen along the light's direction,
+/// so walls and roofs block the light. One orthographic view, squared to the
 /// map's texels so it does not shimmer as the camera moves.
 /// </summary>
-internal sealed class MoonShadow
+internal sealed class DirectionalShadow
 {
     private const int Size = 1024;
     private const float DepthRange = 90f;
@@ -16,7 +16,7 @@ internal sealed class MoonShadow
     private readonly int m_viewProj, m_model;
     private RenderTexture2D m_target;
 
-    public MoonShadow()
+    public DirectionalShadow()
     {
         m_shader = ShaderLibrary.Load("shadow.vs", "shadow.fs");
         m_viewProj = Raylib.GetShaderLocation(m_shader, "matViewProj");
@@ -39,14 +39,14 @@ internal sealed class MoonShadow
 
     /// <summary>
     /// Keeps the map of the casters within halfSize metres of the centre up to date; false when
-    /// there is nothing casting. The map is redrawn when the moon turns, when the camera has gone a
+    /// there is nothing casting. The map is redrawn when the light turns, when the camera has gone a
     /// quarter of the way to its edge, and every few frames for things that move; in between the
     /// last one serves (the house stands still, and drawing the map is not cheap).
     /// </summary>
-    public bool Render(IReadOnlyList<Renderer> active, Light moon, Vector3 centre, float halfSize)
+    public bool Render(IReadOnlyList<Renderer> active, Light light, Vector3 centre, float halfSize)
     {
         Draws = 0;
-        Quaternion rotation = moon.Transform.Rotation;
+        Quaternion rotation = light.Transform.Rotation;
         bool fresh = ++m_age < RefreshFrames && rotation == m_rotation && halfSize == m_halfSize
                      && Vector3.DistanceSquared(centre, m_centre) < halfSize * halfSize * 0.0625f;
         if (fresh) return m_hasCasters;
