@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Candlewake.Platform;
 
 namespace Candlewake.Tests;
 
@@ -16,6 +17,7 @@ internal static class IsolatedUserFolders
         Directory.CreateDirectory(root);
         Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(root, "config"));
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(root, "state"));
+        AppPaths.ProductFolder = "candlewake";   // the game names it at start-up; engine-only tests name it here
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Candlewake.Content.Textures;
+using Candlewake.Game;
 using Candlewake.Platform;
 
 namespace Candlewake.Content.Demo;
@@ -120,32 +121,32 @@ public static class RenderDemoScene
     /// <summary>A second camera far below the room drawing one held item over the main view, with its own light.</summary>
     private static void InventoryView(Material metal, Material wood)
     {
-        var root = new GameObject("Inventory View") { Layer = Layers.Inventory3D };
+        var root = new GameObject("Inventory View") { Layer = GameLayers.Inventory3D };
         root.Transform.Position = new Vector3(0, -50f, 0);
         Camera camera = root.AddComponent<Camera>();
         camera.Depth = 1f;
         camera.ClearMode = CameraClearMode.DepthOnly;
-        camera.CullingMask = 1 << Layers.Inventory3D;
+        camera.CullingMask = 1 << GameLayers.Inventory3D;
         camera.NearClip = 0.05f;
         camera.FarClip = 5f;
 
-        var item = new GameObject("Key") { Layer = Layers.Inventory3D };
+        var item = new GameObject("Key") { Layer = GameLayers.Inventory3D };
         item.Transform.SetParent(root.Transform, false);
         item.Transform.LocalPosition = new Vector3(0.4f, -0.2f, 0.7f);
         item.Transform.LocalRotation = Rotations.Euler(20f, -35f, 70f);
-        Prop(item, "Shaft", MeshBuilder.Cylinder(0.012f, 0.16f, 12), metal, Vector3.Zero, Quaternion.Identity).Layer = Layers.Inventory3D;
-        Prop(item, "Bow", MeshBuilder.Cylinder(0.035f, 0.012f, 20), metal, new Vector3(0, 0.1f, 0), Rotations.Euler(90f, 0, 0)).Layer = Layers.Inventory3D;
-        Prop(item, "Bit", MeshBuilder.Box(new Vector3(0.03f, 0.025f, 0.01f)), metal, new Vector3(0.02f, -0.065f, 0), Quaternion.Identity).Layer = Layers.Inventory3D;
-        Prop(item, "Tag", MeshBuilder.Box(new Vector3(0.05f, 0.03f, 0.004f)), wood, new Vector3(-0.045f, 0.15f, 0), Rotations.Euler(0, 0, 25f)).Layer = Layers.Inventory3D;
+        Prop(item, "Shaft", MeshBuilder.Cylinder(0.012f, 0.16f, 12), metal, Vector3.Zero, Quaternion.Identity).Layer = GameLayers.Inventory3D;
+        Prop(item, "Bow", MeshBuilder.Cylinder(0.035f, 0.012f, 20), metal, new Vector3(0, 0.1f, 0), Rotations.Euler(90f, 0, 0)).Layer = GameLayers.Inventory3D;
+        Prop(item, "Bit", MeshBuilder.Box(new Vector3(0.03f, 0.025f, 0.01f)), metal, new Vector3(0.02f, -0.065f, 0), Quaternion.Identity).Layer = GameLayers.Inventory3D;
+        Prop(item, "Tag", MeshBuilder.Box(new Vector3(0.05f, 0.03f, 0.004f)), wood, new Vector3(-0.045f, 0.15f, 0), Rotations.Euler(0, 0, 25f)).Layer = GameLayers.Inventory3D;
 
-        var lamp = new GameObject("Inventory Light") { Layer = Layers.Inventory3D };
+        var lamp = new GameObject("Inventory Light") { Layer = GameLayers.Inventory3D };
         lamp.Transform.SetParent(root.Transform, false);
         lamp.Transform.LocalPosition = new Vector3(0.2f, 0.4f, 0.6f);
         Light light = lamp.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Range = 3f;
         light.Intensity = 1.6f;
-        light.CullingMask = 1 << Layers.Inventory3D;
+        light.CullingMask = 1 << GameLayers.Inventory3D;
     }
 
     /// <summary>The camera with its flashlight, culler and image effects.</summary>
@@ -160,7 +161,7 @@ public static class RenderDemoScene
         camera.FarClip = 20f;
         camera.ClearMode = CameraClearMode.Skybox;
         camera.BackgroundColor = RenderSkybox.FogColor;
-        camera.CullingMask = ~(1 << Layers.Inventory3D);
+        camera.CullingMask = ~(1 << GameLayers.Inventory3D);
         go.AddComponent<OcclusionCulling>().ViewDistance = camera.FarClip + 5f;
         go.AddComponent<BloomEffect>().Intensity = 0.7f;
         go.AddComponent<NoiseAndGrainEffect>().IntensityMultiplier = 0.8f;

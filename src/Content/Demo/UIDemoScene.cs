@@ -1,4 +1,5 @@
 using System.Numerics;
+using Candlewake.Game;
 using Candlewake.Platform;
 
 namespace Candlewake.Content.Demo;
@@ -75,10 +76,10 @@ public static class UIDemoScene
 
         InputBindings keys = scene.GetModule<InputBindings>();
         keys.BindMove(move);
-        keys.BindButton(InputMap.Action, action);
-        keys.BindButton(InputMap.Jump, jump);
-        keys.BindButton(InputMap.Inventory, inventory);
-        keys.BindButton(InputMap.Settings, settings);
+        keys.BindButton(GameInput.Action, action);
+        keys.BindButton(GameInput.Jump, jump);
+        keys.BindButton(GameInput.Inventory, inventory);
+        keys.BindButton(GameInput.Settings, settings);
     }
 
     private static void SetText(UIText text, string value)

@@ -318,29 +318,29 @@ public static class HudPrefab
     /// </summary>
     private static void BuildInventoryView(clGameController c, Transform canvas)
     {
-        var cameraObject = new GameObject("Inventory Camera") { Layer = Layers.Inventory3D };
+        var cameraObject = new GameObject("Inventory Camera") { Layer = GameLayers.Inventory3D };
         cameraObject.Transform.Position = new Vector3(0f, -1000f, 0f);
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.ClearMode = CameraClearMode.DepthOnly;
-        camera.CullingMask = 1 << Layers.Inventory3D;
+        camera.CullingMask = 1 << GameLayers.Inventory3D;
         camera.Depth = 1f;
         camera.FieldOfView = 40f;
         camera.NearClip = 0.05f;
         camera.FarClip = 10f;
 
-        var inventory3D = new GameObject("Inventory 3D") { Layer = Layers.Inventory3D };
+        var inventory3D = new GameObject("Inventory 3D") { Layer = GameLayers.Inventory3D };
         inventory3D.Transform.SetParent(cameraObject.Transform, false);
         inventory3D.Transform.LocalPosition = new Vector3(0f, 0f, 0.9f);
         c.m_inventory3D = inventory3D.Transform;
 
-        var lightObject = new GameObject("Inventory Light") { Layer = Layers.Inventory3D };
+        var lightObject = new GameObject("Inventory Light") { Layer = GameLayers.Inventory3D };
         lightObject.Transform.SetParent(cameraObject.Transform, false);
         lightObject.Transform.LocalPosition = new Vector3(0.4f, 0.5f, 0.2f);
         Light light = lightObject.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Range = 4f;
         light.Intensity = 1.6f;
-        light.CullingMask = 1 << Layers.Inventory3D;
+        light.CullingMask = 1 << GameLayers.Inventory3D;
         c.m_inventoryLight = lightObject;
 
         c.m_inventoryItemMobilePhone = PhonePrefab.Build(cameraObject.Transform, canvas, c);
@@ -418,9 +418,9 @@ public static class HudPrefab
     {
         InputBindings bindings = scene.GetModule<InputBindings>();
         bindings.BindMove(c.m_joystick1);
-        bindings.BindButton(InputMap.Action, c.m_button1);
-        bindings.BindButton(InputMap.Jump, c.m_button2);
-        bindings.BindButton(InputMap.Inventory, c.m_buttonInventory.GetComponent<UIButton>());
-        bindings.BindButton(InputMap.Settings, c.m_buttonSettings.GetComponent<UIButton>());
+        bindings.BindButton(GameInput.Action, c.m_button1);
+        bindings.BindButton(GameInput.Jump, c.m_button2);
+        bindings.BindButton(GameInput.Inventory, c.m_buttonInventory.GetComponent<UIButton>());
+        bindings.BindButton(GameInput.Settings, c.m_buttonSettings.GetComponent<UIButton>());
     }
 }

@@ -90,6 +90,7 @@ public static class PlayerPrefab
 
         var body = root.AddComponent<Rigidbody>();
         body.FreezeRotation = true;
+        body.NeverSleeps = true;   // its floor and wall contacts must report every step
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = CapsuleRadius;
         capsule.Height = CapsuleHeight;
@@ -129,7 +130,7 @@ public static class PlayerPrefab
         camera.FarClip = 30f;
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = new Color(0f, 0f, 0f, 1f);
-        camera.CullingMask = ~(1 << Layers.Inventory3D);
+        camera.CullingMask = ~(1 << GameLayers.Inventory3D);
         var culler = t.GameObject.AddComponent<OcclusionCulling>();
         culler.ViewDistance = camera.FarClip + 5f;
         t.GameObject.AddComponent<AudioListener>();

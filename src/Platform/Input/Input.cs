@@ -82,7 +82,7 @@ public static class Input
         }
     }
 
-    /// <summary>A named button of the <see cref="InputMap"/> ("Fire2" is run, "Jump" is jump) is held.</summary>
+    /// <summary>A named button of the <see cref="InputMap"/> is held.</summary>
     public static bool GetButton(string name) => InputMap.IsHeld(name);
 
     public static bool GetButtonDown(string name) => InputMap.WentDown(name);

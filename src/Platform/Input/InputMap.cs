@@ -4,12 +4,11 @@ namespace Candlewake.Platform;
 
 /// <summary>
 /// Named buttons and the movement and look controls of the desktop: which keys, mouse buttons and
-/// pad controls feed them. Game code may redefine a name; the defaults follow the game's controls.
+/// pad controls feed them. The engine names no buttons of its own: the game registers its default
+/// bindings with <see cref="RegisterDefaults"/> at start-up and may redefine any name later.
 /// </summary>
 public static class InputMap
 {
-    public const string Action = "Action", Inventory = "Inventory", Settings = "Settings",
-        Flashlight = "Flashlight", Jump = "Jump", Run = "Run";
 
     /// <summary>Stick deflection below this reads as zero.</summary>
     public const float StickDeadZone = 0.2f;
@@ -19,23 +18,31 @@ public static class InputMap
 
     private static readonly Dictionary<string, InputControl[]> sm_buttons = new(StringComparer.Ordinal);
 
-    static InputMap() => ResetToDefaults();
+    private static readonly List<Action> sm_defaults = new();
 
+    /// <summary>
+    /// Adds a set of default bindings: it runs now and again on every <see cref="ResetToDefaults"/>.
+    /// Registering the same method twice is harmless.
+    /// </summary>
+    public static void RegisterDefaults(Action defineDefaults)
+    {
+        ArgumentNullException.ThrowIfNull(defineDefaults);
+        if (!sm_defaults.Contains(defineDefaults)) sm_defaults.Add(defineDefaults);
+        defineDefaults();
+    }
+
+    /// <summary>Forgets every binding and defines the registered defaults again.</summary>
     public static void ResetToDefaults()
     {
         sm_buttons.Clear();
-        Define(Action, Key.E, MouseButton.Left, GamepadButton.FaceLeft);
-        Define(Inventory, Key.Tab, GamepadButton.Back, GamepadButton.FaceUp);
-        Define(Settings, Key.Escape, GamepadButton.Start);
-        Define(Flashlight, Key.F, GamepadButton.RightBumper);
-        Define(Jump, Key.Space, GamepadButton.FaceDown);
-        Define(Run, Key.LeftShift, Key.RightShift, GamepadButton.LeftBumper, GamepadButton.LeftStick, InputControl.Trigger(GamepadAxis.LeftTrigger));
-        sm_buttons["Fire2"] = sm_buttons[Run];   // the run modifier's classic axis name
-        Define("Fire1", MouseButton.Left, Key.LeftControl, InputControl.Trigger(GamepadAxis.RightTrigger));
+        foreach (Action defaults in sm_defaults) defaults();
     }
 
     /// <summary>Makes <paramref name="name"/> listen to exactly these controls.</summary>
     public static void Define(string name, params InputControl[] controls) => sm_buttons[name] = controls;
+
+    /// <summary>Makes <paramref name="alias"/> listen to whatever <paramref name="name"/> listens to now.</summary>
+    public static void Alias(string alias, string name) => sm_buttons[alias] = sm_buttons[name];
 
     public static bool IsDefined(string name) => sm_buttons.ContainsKey(name);
 

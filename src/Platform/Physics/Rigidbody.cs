@@ -79,7 +79,7 @@ public sealed class Rigidbody : Component
     /// <summary>Angular drag per second.</summary>
     public float AngularDrag { get => m_angularDrag; set { m_angularDrag = MathF.Max(0f, value); ApplyDamping(); } }
 
-    /// <summary>Keeps the body awake so its contacts report every step (the player sets it).</summary>
+    /// <summary>Keeps the body awake so its contacts report every step (a walking character sets it).</summary>
     public bool NeverSleeps
     {
         get => m_neverSleeps;
@@ -102,7 +102,7 @@ public sealed class Rigidbody : Component
 
     public void Sleep() { if (m_body != null && !KeepsAwake) m_body.SetActivationState(false); }
 
-    internal bool KeepsAwake => m_neverSleeps || m_triggerCount > 0 || (GameObject != null && GameObject.CompareTag("Player"));
+    internal bool KeepsAwake => m_neverSleeps || m_triggerCount > 0;
 
     public Vector3 Velocity
     {

@@ -83,7 +83,7 @@ public class InventoryDisplayTests : IDisposable
 
     private static clInventoryItem DisplayItem(string name, Transform parent = null, clItemInfo.ItemClass cls = clItemInfo.ItemClass.KEY_HOUSE)
     {
-        var go = new GameObject(name) { Layer = Layers.Inventory3D };
+        var go = new GameObject(name) { Layer = GameLayers.Inventory3D };
         if (parent != null) go.Transform.SetParent(parent, false);
         go.Transform.LocalRotation = Rotations.Euler(0, 100, 0);
         clItemInfo info = go.AddComponent<clItemInfo>();

@@ -74,12 +74,12 @@ public sealed class BuildLookupTests : SceneTest
     [Fact]
     public void ABuilderFindsTheObjectsOfTheSceneItIsBuildingNotTheOldOnes()
     {
-        new GameObject("Old Player") { Tag = "Player" };
+        new GameObject("Old Player") { Tag = Tags.MainCamera };
         GameObject seen = null;
         SceneLoader.Register("Lookup", _ =>
         {
-            new GameObject("New Player") { Tag = "Player" };
-            seen = GameObject.FindWithTag("Player");
+            new GameObject("New Player") { Tag = Tags.MainCamera };
+            seen = GameObject.FindWithTag(Tags.MainCamera);
         });
         SceneLoader.LoadNow("Lookup");
         Assert.Equal("New Player", seen.Name);

@@ -15,7 +15,7 @@ public sealed class DesktopBindingTests : UITestBase
         InputBindings b = InputBindings.Current;
         b.BindMove(v => m_moves.Add(v), () => m_log.Add("move ended"));
         b.BindLook((x, y) => m_looks.Add(new Vector2(x, y)));
-        foreach (string name in new[] { InputMap.Action, InputMap.Inventory, InputMap.Settings, InputMap.Flashlight, InputMap.Jump, InputMap.Run })
+        foreach (string name in new[] { TestActions.Action, TestActions.Inventory, TestActions.Settings, TestActions.Flashlight, TestActions.Jump, TestActions.Run })
         {
             string n = name;
             b.BindButton(n, () => m_log.Add(n + " down"), () => m_log.Add(n + " up"));
@@ -213,8 +213,8 @@ public sealed class DesktopBindingTests : UITestBase
         var jump = Element("Jump", canvas, new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(80f, 80f)).GameObject.AddComponent<VirtualButton>();
         jump.OnPress = () => m_log.Add("jump");
         jump.OnRelease = () => m_log.Add("jump released");
-        InputBindings.Current.BindButton(InputMap.Inventory, inventory);
-        InputBindings.Current.BindButton(InputMap.Jump, jump);
+        InputBindings.Current.BindButton(TestActions.Inventory, inventory);
+        InputBindings.Current.BindButton(TestActions.Jump, jump);
         SyntheticInput.Hold(Key.Tab);
         SyntheticInput.Hold(Key.Space);
         Tick();

@@ -28,10 +28,11 @@ public sealed class AllocationTests : PhysicsTest
         StaticBox("Wall", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 0.2f));
         BoxCollider volume = StaticBox("Volume", new Vector3(0f, 1f, 0f), new Vector3(3f));
         volume.IsTrigger = true;
-        var player = new GameObject("Player") { Tag = "Player" };
+        var player = new GameObject("Player");
         player.Transform.Position = new Vector3(0f, 1f, 0f);
         player.AddComponent<CapsuleCollider>().Height = 2f;
         var rb = player.AddComponent<Rigidbody>();
+        rb.NeverSleeps = true;   // a walker keeps its contacts reporting
         rb.FreezeRotation = true;
         var listener = player.AddComponent<BusyListener>();
         for (int i = 0; i < 10; i++) DynamicBox("Crate " + i, new Vector3(-4f + i * 0.9f, 0.3f, -3f), new Vector3(0.5f));

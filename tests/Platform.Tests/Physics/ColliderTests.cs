@@ -156,10 +156,11 @@ public sealed class ColliderTests : PhysicsTest
     public void ColliderFollowsItsObjectOffTheRigOntoANewBody()
     {
         Floor();
-        var rig = new GameObject("Player") { Tag = "Player" };
+        var rig = new GameObject("Player");
         rig.Transform.Position = new Vector3(0f, 1f, 0f);
         rig.AddComponent<CapsuleCollider>().Height = 2f;
         var rigBody = rig.AddComponent<Rigidbody>();
+        rigBody.NeverSleeps = true;   // a walker keeps its contacts reporting
         rigBody.FreezeRotation = true;
         var camera = new GameObject("Camera");
         camera.Transform.SetParent(rig.Transform, false);

@@ -39,12 +39,13 @@ public sealed class WalkerTests : PhysicsTest
     {
         Floor();
         StaticBox("Wall", new Vector3(3f, 1f, 0f), new Vector3(0.2f, 2f, 6f));
-        var player = new GameObject("Player") { Tag = "Player" };
+        var player = new GameObject("Player");
         player.Transform.Position = new Vector3(0f, 1.05f, 0f);
         var capsule = player.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.4f;
         capsule.Height = 2f;
         var rb = player.AddComponent<Rigidbody>();
+        rb.NeverSleeps = true;   // a walker keeps its contacts reporting
         rb.FreezeRotation = true;
         rb.Mass = 70f;
         var walker = player.AddComponent<TestWalker>();

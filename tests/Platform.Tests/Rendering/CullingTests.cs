@@ -5,6 +5,8 @@ namespace Candlewake.Tests.Rendering;
 
 public sealed class CullingTests : RenderSceneTest
 {
+    private const int OverlayLayer = 8;   // a layer only a second camera draws
+
     public static TheoryData<string, float, float, float, int, bool> Placements => new()
     {
         { "straight ahead", 0f, 0f, 10f, Layers.Default, true },
@@ -14,14 +16,14 @@ public sealed class CullingTests : RenderSceneTest
         { "outside the horizontal field", 40f, 0f, 10f, Layers.Default, false },
         { "just inside the side edge", 10f, 0f, 10f, Layers.Default, true },   // 16:9 at 60 degrees reaches x = 10.3 at z = 10
         { "above the vertical field", 0f, 9f, 10f, Layers.Default, false },
-        { "on a layer the camera skips", 0f, 0f, 10f, Layers.Inventory3D, false },
+        { "on a layer the camera skips", 0f, 0f, 10f, OverlayLayer, false },
     };
 
     [Theory]
     [MemberData(nameof(Placements))]
     public void A_renderer_is_visible_only_inside_the_view_volume_of_a_camera_that_draws_its_layer(string what, float x, float y, float z, int layer, bool expected)
     {
-        MainCamera.CullingMask = ~(1 << Layers.Inventory3D);
+        MainCamera.CullingMask = ~(1 << OverlayLayer);
         MeshRenderer r = Cube("Box", new Vector3(x, y, z));
         r.GameObject.Layer = layer;
         Frame();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Candlewake.Platform;
+using Candlewake.Tests.Input;
 
 namespace Candlewake.Tests.UI;
 
@@ -45,7 +46,7 @@ public sealed class SteadyFrameAllocationTests : UITestBase
         InputBindings bindings = InputBindings.Current;
         bindings.BindMove(_ => m_moves++, () => { });
         bindings.BindLook((_, _) => m_looks++);
-        bindings.BindButton(InputMap.Action, button);
+        bindings.BindButton(TestActions.Action, button);
         Platform.Input.CursorLocked = true;
 
         SyntheticInput.Touch(1, canvas.CanvasToScreen(stick.GetComponent<RectTransform>().CanvasRect.Center + new Vector2(30f, 0f)));

@@ -14,6 +14,7 @@ public abstract class UITestBase : SceneTest
         m_savedSettings = SettingsStore.Shared;
         SettingsStore.Shared = new SettingsStore(Path.Combine(Path.GetTempPath(), "candlewake-ui-tests-" + Guid.NewGuid().ToString("N"), "settings.json"));
         SyntheticInput.Clear();
+        Input.TestActions.Register();
         InputMap.ResetToDefaults();
         SetWindow(1280, 720);
     }

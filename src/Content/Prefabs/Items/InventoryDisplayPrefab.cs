@@ -42,7 +42,7 @@ public static class InventoryDisplayPrefab
             Hide(copy);
         }
 
-        var collection = new GameObject(MiscCollectionName) { Layer = Layers.Inventory3D };
+        var collection = new GameObject(MiscCollectionName) { Layer = GameLayers.Inventory3D };
         collection.Transform.SetParent(inventory3D, false);
         clItemInfo info = collection.AddComponent<clItemInfo>();
         info.m_itemClass = clItemInfo.ItemClass.SPECIAL_CASE_MISC;

@@ -103,12 +103,12 @@ public abstract class ItemPrefab : PrefabKind
     /// <summary>The copy shown by the inventory camera: same model on the inventory layer.</summary>
     public GameObject BuildDisplay(string name)
     {
-        var root = new GameObject(name) { Layer = Layers.Inventory3D };
+        var root = new GameObject(name) { Layer = GameLayers.Inventory3D };
         clItemInfo info = root.AddComponent<clItemInfo>();
         info.m_itemClass = ItemClass;
         info.m_inventoryText = TextTerm;
         info.m_isAnInventoryItem = true;
-        Transform model = AddModel(root, Layers.Inventory3D);
+        Transform model = AddModel(root, GameLayers.Inventory3D);
         // Tip it towards the camera and centre it on the display object so it turns about its middle.
         Quaternion tilt = Rotations.Euler(-DisplayPitch, 0f, 0f);
         model.LocalRotation = tilt;

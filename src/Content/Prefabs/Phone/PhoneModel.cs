@@ -1,4 +1,5 @@
 using System.Numerics;
+using Candlewake.Game;
 using Candlewake.Platform;
 
 namespace Candlewake.Content;
@@ -43,7 +44,7 @@ public static class PhoneModel
 
     private static void AddPart(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
     {
-        var go = new GameObject(name) { Layer = Layers.Inventory3D };
+        var go = new GameObject(name) { Layer = GameLayers.Inventory3D };
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = localPosition;
         go.AddComponent<MeshFilter>().SharedMesh = mesh;

@@ -39,7 +39,7 @@ public static class PhonePrefab
     /// <summary>Builds the phone under the inventory camera and its keys on the HUD canvas, wired to the controller.</summary>
     public static clInventoryItemMobilePhone Build(Transform inventoryCamera, Transform canvas, clGameController controller)
     {
-        var phone = new GameObject(PhoneName) { Layer = Layers.Inventory3D };
+        var phone = new GameObject(PhoneName) { Layer = GameLayers.Inventory3D };
         phone.Transform.SetParent(inventoryCamera, false);
         phone.Transform.LocalPosition = new Vector3(-0.12f, 0.085f, 0.8f);
         phone.Transform.LocalEulerAngles = new Vector3(-8f, 0f, 0f);

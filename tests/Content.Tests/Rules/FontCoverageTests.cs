@@ -1,7 +1,7 @@
 using Candlewake.Platform;
 using Candlewake.Platform.Desktop;
 
-namespace Candlewake.Tests.UI;
+namespace Candlewake.Tests.Rules;
 
 public sealed class FontCoverageTests
 {
