@@ -21,10 +21,10 @@ internal sealed unsafe class GpuMesh
 
     public static GpuMesh For(PMesh mesh)
     {
-        if (mesh.m_backend is not GpuMesh gpu)
+        if (mesh.BackendData is not GpuMesh gpu)
         {
             gpu = new GpuMesh { Owner = new WeakReference<PMesh>(mesh) };
-            mesh.m_backend = gpu;
+            mesh.BackendData = gpu;
             GpuResources.Track(gpu);
         }
         if (gpu.Version != mesh.Version) gpu.Upload(mesh);
@@ -35,15 +35,15 @@ internal sealed unsafe class GpuMesh
     {
         Release();
         Version = mesh.Version;
-        int n = mesh.m_vertices.Length;
-        int[][] subs = mesh.m_subMeshes;
-        for (int s = 0; s < subs.Length; s++)
-            foreach (int index in subs[s])
+        int n = mesh.VertexSpan.Length;
+        int subCount = mesh.SubMeshCount;
+        for (int s = 0; s < subCount; s++)
+            foreach (int index in mesh.TriangleSpan(s))
                 if ((uint)index >= (uint)n)
                 {
                     Log.Error($"Mesh {mesh.Name}: index {index} outside {n} vertices; not drawn.");
-                    SubMeshRanges = new ChunkRange[subs.Length][];
-                    for (int i = 0; i < subs.Length; i++) SubMeshRanges[i] = Array.Empty<ChunkRange>();
+                    SubMeshRanges = new ChunkRange[subCount][];
+                    for (int i = 0; i < subCount; i++) SubMeshRanges[i] = Array.Empty<ChunkRange>();
                     return;
                 }
         List<MeshChunk> chunks = MeshChunker.Split(mesh, out SubMeshRanges);
@@ -60,19 +60,19 @@ internal sealed unsafe class GpuMesh
         rl.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
         rl.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
         rl.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
-        bool hasNormals = mesh.m_normals.Length == mesh.m_vertices.Length;
-        bool hasUv = mesh.m_uv.Length == mesh.m_vertices.Length;
-        bool hasColours = mesh.m_colors.Length == mesh.m_vertices.Length;
+        bool hasNormals = mesh.NormalSpan.Length == mesh.VertexSpan.Length;
+        bool hasUv = mesh.UVSpan.Length == mesh.VertexSpan.Length;
+        bool hasColours = mesh.ColorSpan.Length == mesh.VertexSpan.Length;
         for (int i = 0; i < count; i++)
         {
             int src = map == null ? i : map[i];
-            Vector3 p = mesh.m_vertices[src];
+            Vector3 p = mesh.VertexSpan[src];
             rl.Vertices[i * 3] = p.X; rl.Vertices[i * 3 + 1] = p.Y; rl.Vertices[i * 3 + 2] = p.Z;
-            Vector3 nn = hasNormals ? mesh.m_normals[src] : Vector3.UnitY;
+            Vector3 nn = hasNormals ? mesh.NormalSpan[src] : Vector3.UnitY;
             rl.Normals[i * 3] = nn.X; rl.Normals[i * 3 + 1] = nn.Y; rl.Normals[i * 3 + 2] = nn.Z;
-            Vector2 uv = hasUv ? mesh.m_uv[src] : Vector2.Zero;
+            Vector2 uv = hasUv ? mesh.UVSpan[src] : Vector2.Zero;
             rl.TexCoords[i * 2] = uv.X; rl.TexCoords[i * 2 + 1] = uv.Y;
-            Color c = hasColours ? mesh.m_colors[src] : Color.White;
+            Color c = hasColours ? mesh.ColorSpan[src] : Color.White;
             rl.Colors[i * 4] = Texture2D.ToByte(c.R); rl.Colors[i * 4 + 1] = Texture2D.ToByte(c.G);
             rl.Colors[i * 4 + 2] = Texture2D.ToByte(c.B); rl.Colors[i * 4 + 3] = Texture2D.ToByte(c.A);
         }

@@ -39,12 +39,12 @@ internal static class GpuResources
         foreach (GpuMesh m in sm_meshes)
         {
             m.Release();
-            if (m.Owner.TryGetTarget(out Mesh mesh)) mesh.m_backend = null;
+            if (m.Owner.TryGetTarget(out Mesh mesh)) mesh.BackendData = null;
         }
         foreach (GpuTexture t in sm_textures)
         {
             t.Release();
-            if (t.Owner.TryGetTarget(out Texture2D texture)) texture.m_backend = null;
+            if (t.Owner.TryGetTarget(out Texture2D texture)) texture.BackendData = null;
         }
         sm_meshes.Clear();
         sm_textures.Clear();

@@ -15,10 +15,10 @@ internal sealed unsafe class GpuTexture
 
     public static RlTexture For(PTexture texture)
     {
-        if (texture.m_backend is not GpuTexture gpu)
+        if (texture.BackendData is not GpuTexture gpu)
         {
             gpu = new GpuTexture { Owner = new WeakReference<PTexture>(texture) };
-            texture.m_backend = gpu;
+            texture.BackendData = gpu;
             GpuResources.Track(gpu);
         }
         if (gpu.Version != texture.Version) gpu.Upload(texture);

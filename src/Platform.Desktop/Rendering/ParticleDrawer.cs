@@ -32,7 +32,7 @@ internal sealed class ParticleDrawer
         for (int s = 0; s < systems.Count; s++)
         {
             ParticleSystem ps = systems[s];
-            if (ps.m_count == 0 || !ps.m_enabledHookState || (camera.CullingMask & (1 << (ps.GameObject.Layer & 31))) == 0) continue;
+            if (ps.LiveParticles.Length == 0 || !ps.IsActiveAndEnabled || (camera.CullingMask & (1 << (ps.GameObject.Layer & 31))) == 0) continue;
             if (!any)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -47,10 +47,11 @@ internal sealed class ParticleDrawer
             Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.SetTexture(m != null && m.MainTexture != null ? GpuTexture.For(m.MainTexture).Id : m_dot.Id);
             Rlgl.Begin(7);   // quads
-            for (int i = 0; i < ps.m_count; i++)
+            ReadOnlySpan<Particle> live = ps.LiveParticles;
+            for (int i = 0; i < live.Length; i++)
             {
-                ps.Appearance(ps.m_particles[i], out float size, out Color c);
-                Vector3 p = ps.m_particles[i].Position;
+                ps.Appearance(live[i], out float size, out Color c);
+                Vector3 p = live[i].Position;
                 Vector3 r = right * (size * 0.5f), u = up * (size * 0.5f);
                 Rlgl.Color4f(c.R, c.G, c.B, c.A);
                 Vertex(p - r - u, 0, 0); Vertex(p - r + u, 0, 1); Vertex(p + r + u, 1, 1); Vertex(p + r - u, 1, 0);

@@ -71,7 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int c = 0; c < cameras.Count; c++)
         {
             Camera camera = cameras[c];
-            if (!camera.m_culledThisFrame) continue;   // enabled after this frame's culling pass
+            if (!camera.CulledThisFrame) continue;   // enabled after this frame's culling pass
             if (c == 0)
             {
                 PostSettings post = ForcePostOff ? default : EffectsOf(camera);
@@ -101,7 +101,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void RenderDirectionalShadow(RenderWorld world, Camera camera)
     {
         m_shadowedLight = null;
-        if (!camera.m_culledThisFrame) return;
+        if (!camera.CulledThisFrame) return;
         m_lights.Gather(world.Lights, camera.CullingMask);
         Light light = m_lights.Directional;
         if (light == null || !light.Shadows) return;
@@ -115,11 +115,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var s = new PostSettings();
         BloomEffect bloom = camera.GetComponent<BloomEffect>();
-        if (bloom != null && bloom.m_enabledHookState && bloom.Intensity > 0f) { s.Bloom = bloom.Intensity; s.BloomThreshold = bloom.Threshold; }
+        if (bloom != null && bloom.IsActiveAndEnabled && bloom.Intensity > 0f) { s.Bloom = bloom.Intensity; s.BloomThreshold = bloom.Threshold; }
         NoiseAndGrainEffect grain = camera.GetComponent<NoiseAndGrainEffect>();
-        if (grain != null && grain.m_enabledHookState && grain.IntensityMultiplier > 0f) s.Grain = grain.IntensityMultiplier;
+        if (grain != null && grain.IsActiveAndEnabled && grain.IntensityMultiplier > 0f) s.Grain = grain.IntensityMultiplier;
         AmbientObscuranceEffect ao = camera.GetComponent<AmbientObscuranceEffect>();
-        if (ao != null && ao.m_enabledHookState && ao.Intensity > 0f) { s.Obscurance = Math.Min(1f, ao.Intensity); s.ObscuranceRadius = ao.Radius; }
+        if (ao != null && ao.IsActiveAndEnabled && ao.Intensity > 0f) { s.Obscurance = Math.Min(1f, ao.Intensity); s.ObscuranceRadius = ao.Radius; }
         return s;
     }
 
@@ -148,10 +148,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // Near to far by box centre, so the depth test rejects hidden pixels before they are shaded;
         // big enclosing pieces (floors, merged rooms) have far centres and come after the props.
-        List<Renderer> visible = camera.m_visibleRenderers;
+        IReadOnlyList<Renderer> visible = camera.VisibleRenderers;
         m_opaque.Clear();
         for (int i = 0; i < visible.Count; i++)
-            m_opaque.Add(new NearFirst { Renderer = visible[i], Distance = Vector3.DistanceSquared(visible[i].m_worldBounds.Center, eye) });
+            m_opaque.Add(new NearFirst { Renderer = visible[i], Distance = Vector3.DistanceSquared(visible[i].CulledWorldBounds.Center, eye) });
         CollectionsMarshal.AsSpan(m_opaque).Sort(sm_nearFirst);
         m_blended.Clear();
         for (int i = 0; i < m_opaque.Count; i++) DrawRenderer(m_opaque[i].Renderer, eye, opaquePass: true);
@@ -270,7 +270,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (sub < 0) return;
             if (m.IsBlended)
             {
-                Vector3 centre = mr.m_worldBounds.Center;
+                Vector3 centre = mr.CulledWorldBounds.Center;
                 m_blended.Add(new BlendedDraw { Renderer = mr, Gpu = gpu, SubMesh = sub, Material = m, Distance = Vector3.DistanceSquared(centre, eye) });
                 continue;
             }
@@ -282,7 +282,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void PrepareRenderer(Renderer r)
     {
         m_lit.SetModel(r.Transform.LocalToWorldMatrix);
-        int n = m_lights.Pick(r.m_worldBounds, r.GameObject.Layer);
+        int n = m_lights.Pick(r.CulledWorldBounds, r.GameObject.Layer);
         m_lit.SetPoints(n, m_lights.PickedPositionRange, m_lights.PickedColour);
     }
 

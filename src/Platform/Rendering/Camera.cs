@@ -33,6 +33,12 @@ public sealed class Camera : Behaviour
     /// <summary>Renderers this camera draws this frame, filled by the culling pass.</summary>
     [NotCopied] internal readonly List<Renderer> m_visibleRenderers = new(256);
     [NotCopied] internal bool m_culledThisFrame;
+
+    /// <summary>The renderers this camera's culling found visible this frame, in no order.</summary>
+    public IReadOnlyList<Renderer> VisibleRenderers => m_visibleRenderers;
+
+    /// <summary>True once this frame's culling pass has run for this camera (it was enabled in time).</summary>
+    public bool CulledThisFrame => m_culledThisFrame;
     [NotCopied] internal bool m_registered;
 
     /// <summary>Width over height of the screen this camera draws to.</summary>

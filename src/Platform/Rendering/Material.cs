@@ -87,7 +87,8 @@ public sealed class Material
     /// <summary>Specular exponent of the highlights.</summary>
     public float Shininess { get; set; } = 24f;
 
-    internal bool IsBlended => m_transparent || Additive;
+    /// <summary>Drawn with blending (transparent or additive), after the opaque surfaces.</summary>
+    public bool IsBlended => m_transparent || Additive;
 
     public bool HasProperty(string name) => name switch
     {

@@ -28,6 +28,22 @@ public sealed class Mesh
     internal object m_backend;
 
     public int VertexCount => m_vertices.Length;
+
+    // ---------- read without copying (a drawing backend uploads from these) ----------
+
+    public ReadOnlySpan<Vector3> VertexSpan => m_vertices;
+    /// <summary>Normals, or empty when the mesh has none.</summary>
+    public ReadOnlySpan<Vector3> NormalSpan => m_normals;
+    public ReadOnlySpan<Vector2> UVSpan => m_uv;
+    public ReadOnlySpan<Color> ColorSpan => m_colors;
+    /// <summary>One sub-mesh's triangle indices.</summary>
+    public ReadOnlySpan<int> TriangleSpan(int subMesh) => m_subMeshes[subMesh];
+
+    /// <summary>
+    /// The drawing backend's own copy of this mesh (its GPU buffers); the engine only keeps it.
+    /// Compare <see cref="Version"/> to know when it is stale.
+    /// </summary>
+    public object BackendData { get => m_backend; set => m_backend = value; }
     public int SubMeshCount => m_subMeshes.Length;
 
     /// <summary>Positions; setting them also recalculates the bounds.</summary>

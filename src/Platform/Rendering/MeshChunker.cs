@@ -1,7 +1,7 @@
 namespace Candlewake.Platform;
 
 /// <summary>One piece of a mesh small enough for 16-bit indices.</summary>
-internal sealed class MeshChunk
+public sealed class MeshChunk
 {
     /// <summary>Source vertex of each chunk vertex, or null when the chunk is the whole mesh in order.</summary>
     public int[] VertexMap;
@@ -10,7 +10,7 @@ internal sealed class MeshChunk
 }
 
 /// <summary>Where one sub-mesh's triangles sit inside one chunk.</summary>
-internal struct ChunkRange
+public struct ChunkRange
 {
     public int Chunk;
     public int Offset;   // first index
@@ -21,7 +21,7 @@ internal struct ChunkRange
 /// Cuts a mesh into chunks of at most maxVertices distinct vertices (the GPU path indexes with
 /// 16 bits) and records, per sub-mesh, the index ranges to draw. A mesh that fits stays one chunk.
 /// </summary>
-internal static class MeshChunker
+public static class MeshChunker
 {
     public const int MaxVertices = 65535;
 

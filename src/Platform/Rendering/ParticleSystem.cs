@@ -5,7 +5,8 @@ namespace Candlewake.Platform;
 public enum ParticleShape { Point, Box, Sphere }
 
 /// <summary>One live particle (world space).</summary>
-internal struct Particle
+/// <summary>One live particle.</summary>
+public struct Particle
 {
     public Vector3 Position;
     public Vector3 Velocity;
@@ -52,6 +53,9 @@ public sealed class ParticleSystem : Behaviour
 
     [NotCopied] internal Particle[] m_particles = Array.Empty<Particle>();
     [NotCopied] internal int m_count;
+
+    /// <summary>The particles alive now, oldest first.</summary>
+    public ReadOnlySpan<Particle> LiveParticles => m_particles.AsSpan(0, m_count);
     [NotCopied] private bool m_playing;
     [NotCopied] private float m_time;
     [NotCopied] private float m_emitDebt;
@@ -180,7 +184,8 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Size and colour of a particle at its age (for drawing).</summary>
-    internal void Appearance(in Particle p, out float size, out Color colour)
+    /// <summary>A particle's size and colour at its age.</summary>
+    public void Appearance(in Particle p, out float size, out Color colour)
     {
         float t = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
         size = StartSize + (EndSize - StartSize) * t;

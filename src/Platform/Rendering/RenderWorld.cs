@@ -21,7 +21,8 @@ public sealed class RenderWorld : SceneModule
 
     public int RegisteredRenderers => m_registered;
     public int ActiveRenderers => m_active.Count;
-    internal IReadOnlyList<Renderer> Active => m_active;
+    /// <summary>Every renderer in an active object, drawn or not.</summary>
+    public IReadOnlyList<Renderer> Active => m_active;
     public IReadOnlyList<Light> Lights => m_lights;
     public IReadOnlyList<ParticleSystem> ParticleSystems => m_particles;
     public IReadOnlyList<Camera> Cameras => m_cameras;

@@ -24,6 +24,9 @@ public abstract class Renderer : Component
     [NotCopied] internal int m_boundsMeshVersion = -1;
     [NotCopied] internal object m_boundsSource;
     [NotCopied] internal Bounds m_worldBounds;
+
+    /// <summary>The world box as this frame's culling left it (no recomputation).</summary>
+    public Bounds CulledWorldBounds => m_worldBounds;
     [NotCopied] internal int m_visibleFrame = -1;
 
     public bool Enabled
@@ -92,7 +95,8 @@ public abstract class Renderer : Component
     public int MaterialCount => m_materials.Length;
 
     /// <summary>The material array as drawn (no copy); the backend reads it.</summary>
-    internal Material[] DrawMaterials => m_materials;
+    /// <summary>The materials as they are drawn (no copy; do not change the array).</summary>
+    public Material[] DrawMaterials => m_materials;
 
     private Material OwnMaterial(int i)
     {
@@ -108,7 +112,8 @@ public abstract class Renderer : Component
     /// <summary>The local-space box of what is drawn, and an object that changes when it does.</summary>
     internal abstract Bounds LocalBounds(out object source, out int version);
 
-    internal Bounds WorldBounds()
+    /// <summary>The world-space box around what is drawn, brought up to date when the object or mesh moved.</summary>
+    public Bounds WorldBounds()
     {
         Transform t = Transform;
         Bounds local = LocalBounds(out object source, out int version);
@@ -163,7 +168,8 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    internal Mesh DrawMesh => Filter == null ? null : Filter.SharedMesh;
+    /// <summary>The mesh drawn, or null without a mesh filter.</summary>
+    public Mesh DrawMesh => Filter == null ? null : Filter.SharedMesh;
 
     internal override Bounds LocalBounds(out object source, out int version)
     {

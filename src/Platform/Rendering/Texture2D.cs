@@ -42,6 +42,9 @@ public sealed class Texture2D
 
     internal object m_backend;
 
+    /// <summary>The drawing backend's own copy of this texture (its GPU texture); the engine only keeps it.</summary>
+    public object BackendData { get => m_backend; set => m_backend = value; }
+
     public Color GetPixel(int x, int y)
     {
         int i = Index(x, y);
