@@ -1,4 +1,5 @@
 using Candlewake.Content;
+using Candlewake.Game;
 using Candlewake.Platform;
 using Candlewake.Platform.Desktop;
 
@@ -8,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        GameSetup.Register();   // the game's tags, inputs and folder names, before anything reads them
         LaunchOptions options = LaunchOptions.Parse(args, out string error);
         if (options == null)
         {
@@ -110,6 +112,7 @@ public static class Program
         DesktopLayers.Register(() => new StatusOverlayLayer(options.Scene == EngineTestScene.Name));
         int code = DesktopHost.Run(new DesktopRunOptions
         {
+            Title = "Candlewake",
             Width = options.Width,
             Height = options.Height,
             FullScreen = options.FullScreen == true,

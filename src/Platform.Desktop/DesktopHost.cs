@@ -12,6 +12,8 @@ public sealed class DesktopRunOptions
     public int Width = 1280, Height = 720;
     public bool FullScreen;
     public string Scene = "Boot";
+    /// <summary>The window's title.</summary>
+    public string Title = "";
     public int Frames = -1;
     public string ScreenshotPath;
     /// <summary>Called once per frame before the logic (scripted runs drive the controls from here).</summary>
@@ -39,7 +41,7 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on a software renderer it costs more than the whole lit pass.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "Candlewake");
+        Raylib.InitWindow(options.Width, options.Height, options.Title ?? "");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 display).");

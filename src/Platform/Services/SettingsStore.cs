@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 namespace Candlewake.Platform;
 
 /// <summary>
-/// Strings, ints and floats by key in one JSON file (candlewake/settings.json in the config folder).
+/// Strings, ints and floats by key in one JSON file (settings.json in the application's config folder).
 /// Writes go to a temp file that is renamed over the old one. A damaged file is moved aside,
 /// reported in the log, and the game goes on with defaults.
 /// </summary>

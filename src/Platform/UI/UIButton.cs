@@ -2,7 +2,7 @@ namespace Candlewake.Platform;
 
 /// <summary>
 /// A button: pressing it calls <see cref="OnPress"/>, letting go calls <see cref="OnRelease"/>.
-/// Handlers may take a bound int, string or object argument (item number, language, inventory item):
+/// Handlers may take a bound int, string or object argument (an index, a name, an object the handler acts on):
 /// bind them with <see cref="BindPress{T}"/>. Keys bound through <see cref="InputBindings"/> press it too.
 /// </summary>
 public sealed class UIButton : Behaviour, IPointerHandler
