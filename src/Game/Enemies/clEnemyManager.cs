@@ -7,7 +7,8 @@ namespace Candlewake.Game;
 /// The registry of every creature that can hunt, frighten or harm the player. Each frame tick it
 /// hands the player the creatures within 15 m (for the fear effects) and switches creatures off
 /// while the player is far from them, on again when the player comes back. It also pauses and
-/// resumes every pausable creature at once. A creature is known only by its transform and its tag.
+/// resumes every pausable creature at once. A creature is known by its transform; what kind it is
+/// (pausable, how far it stays on) it answers itself through <see cref="ICreature"/>.
 /// </summary>
 [ExecutionOrder(-80)]
 public class clEnemyManager : Behaviour
@@ -15,12 +16,6 @@ public class clEnemyManager : Behaviour
     public const float NearDistance = 15f;
     public const float SwitchOffDistance = 25f;
     public const float SwitchOffDistanceAtticMonster = 35f;
-
-    /// <summary>Tags of the creatures that carry a paused flag, in the order they are tried.</summary>
-    public static readonly string[] sm_pausableTags =
-    {
-        "Entity", "DollSpirit", "HoodedSpirit", "RedGhost", "AtticMonster", "EndMonster", "MummyWalker", "CellarDweller",
-    };
 
     public static clEnemyManager sm_this;
 
@@ -53,29 +48,8 @@ public class clEnemyManager : Behaviour
     {
         for (int i = 0; i < m_enemies.Count; i++)
         {
-            Transform t = m_enemies[i];
-            if (t == null) continue;
-            PauseCreature(t, pause);
-        }
-    }
-
-    /// <summary>
-    /// Pauses one creature through the component its tag names. Each creature kind adds its own
-    /// line here as it joins the game; a tag whose component is missing is left alone.
-    /// </summary>
-    private static void PauseCreature(Transform t, bool pause)
-    {
-        for (int k = 0; k < sm_pausableTags.Length; k++)
-        {
-            if (!t.CompareTag(sm_pausableTags[k])) continue;
-            switch (k)
-            {
-                case 0:
-                    clEntity entity = t.GetComponent<clEntity>();
-                    if (entity != null) entity.Pause(pause);
-                    break;
-            }
-            return;
+            ICreature creature = Creatures.On(m_enemies[i]);
+            if (creature != null && creature.IsPausable) creature.Pause(pause);
         }
     }
 
@@ -98,9 +72,10 @@ public class clEnemyManager : Behaviour
             Vector3 d = p - t.Position;
             if (d.LengthSquared() < NearDistance * NearDistance && go.ActiveSelf) m_player.NearByEnemyAdd(t);
 
-            if (t.CompareTag("RedGhost")) continue;
+            ICreature creature = Creatures.On(t);
+            float limit = creature == null ? SwitchOffDistance : creature.SwitchOffDistance;
+            if (float.IsPositiveInfinity(limit)) continue;
             d.Y = 0f;
-            float limit = t.CompareTag("AtticMonster") ? SwitchOffDistanceAtticMonster : SwitchOffDistance;
             bool on = d.LengthSquared() < limit * limit;
             if (go.ActiveSelf != on) go.SetActive(on);
         }

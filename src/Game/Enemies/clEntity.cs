@@ -9,7 +9,7 @@ namespace Candlewake.Game;
 /// It cannot be hurt; only the safe rooms hold it back. It moves by setting its position (physics
 /// does not push it); movement and sight run once per physics step, heads and voice per frame tick.
 /// </summary>
-public class clEntity : Behaviour
+public class clEntity : Behaviour, ICreature
 {
     public enum Direction { Forward = 0, Backward = 1 }
 
@@ -65,6 +65,9 @@ public class clEntity : Behaviour
     public void Pause(bool pause) => m_paused = pause;
     public bool IsChasingPlayer() => m_hunt != null;
     public float GetVision() => m_vision;
+    public clPlayer.DeathType DeathType => clPlayer.DeathType.Entity;
+    /// <summary>A ghost: sight lines pass through it.</summary>
+    public bool IsSeenThrough => true;
     public void AlertToTarget(Transform target) => m_hunt = target;
     public void BecameVisible() => m_visible = true;
     public void BecameInvisible() => m_visible = false;
@@ -342,7 +345,7 @@ public class clEntity : Behaviour
         if (t.CompareTag("Player"))
         {
             if (m_player == null) m_player = clPlayer.GetInstance();
-            if (m_player != null) m_player.DieADeath(clPlayer.DeathType.Entity, Transform);
+            if (m_player != null) m_player.DieADeath(DeathType, Transform);
             m_killAudio = true;
             return;
         }

@@ -11,11 +11,11 @@ public partial class clGameController
         {
             case 9:
             {
-                // Release a paused entity; recorded so a continued game has it loose again.
-                clEntity entity = target == null ? null : target.GetComponent<clEntity>();
-                if (entity == null) return;
+                // Release a paused creature; recorded so a continued game has it loose again.
+                ICreature creature = target == null ? null : Creatures.On(target.Transform);
+                if (creature == null) return;
                 SaveAction(actionID, target);
-                entity.m_paused = false;
+                creature.Pause(false);
                 break;
             }
             case 11:

@@ -10,11 +10,11 @@ namespace Candlewake.Game;
 /// </summary>
 public partial class clGameController
 {
-    /// <summary>Objects with these tags never block sight and are never seen by this test.</summary>
-    public static readonly string[] sm_sightIgnoredTags =
-    {
-        "Entity", "Invisible", "GhostLight", "DollSpirit", "HoodedSpirit", "SafeRoomBox", "MainCamera",
-    };
+    /// <summary>
+    /// Objects with these tags never block sight and are never seen by this test; nor are
+    /// see-through creatures (<see cref="ICreature.IsSeenThrough"/>: the ghosts and ghost lights).
+    /// </summary>
+    public static readonly string[] sm_sightIgnoredTags = { "Invisible", "SafeRoomBox", "MainCamera" };
 
     private const float SightJitter = 0.05f;
     private static RaycastHit[] sm_sightHits = new RaycastHit[64];
@@ -83,7 +83,8 @@ public partial class clGameController
     {
         for (int i = 0; i < sm_sightIgnoredTags.Length; i++)
             if (t.CompareTag(sm_sightIgnoredTags[i])) return true;
-        return false;
+        ICreature creature = Creatures.On(t);
+        return creature != null && creature.IsSeenThrough;
     }
 
     private static Vector3 SightOffset()

@@ -85,17 +85,37 @@ public partial class clPlayer
         {
             Transform t = m_nearByEnemies[i];
             if (t == null || !t.GameObject.ActiveSelf) continue;
-            if (t.CompareTag("GhostLight"))
+            ICreature creature = Creatures.On(t);
+            if (creature == null) continue;
+            switch (creature.FearRow)
             {
-                if (m_effectBloom) b = MathF.Max(b, GhostLightGlow(t, p));
-                continue;
-            }
-            if (HuntingCreature(t, out bool isChasing, out float vision))
-            {
-                chasing |= isChasing;
-                float d = FearDistance(p, t.Position);
-                float l = vision + 5f;
-                if (d <= l) c = MathF.Max(c, 1f - d / l);
+                case FearRow.GhostLight:
+                    if (m_effectBloom) b = MathF.Max(b, GhostLightGlow(t, p));
+                    break;
+                case FearRow.Hunter:
+                {
+                    // A dead hunter never chases and sees nothing, but still frightens within 5 m.
+                    bool alive = creature.IsAlive();
+                    chasing |= alive && creature.IsChasingPlayer();
+                    float vision = alive ? creature.GetVision() : 0f;
+                    float d = FearDistance(p, t.Position);
+                    float l = vision + 5f;
+                    if (d <= l) c = MathF.Max(c, 1f - d / l);
+                    break;
+                }
+                case FearRow.Watcher:
+                {
+                    if (!creature.IsAlive()) break;
+                    if (creature.IsScreaming())
+                    {
+                        c = 1f;
+                        break;
+                    }
+                    float v = creature.GetVision();
+                    float d = Vector3.Distance(p, t.Position);
+                    if (v > 0f && d <= v) c = MathF.Max(c, 1f - d / v);
+                    break;
+                }
             }
         }
 
@@ -115,25 +135,6 @@ public partial class clPlayer
         if (m_effectBloom) RunBloom(b, dt);
         RunHeartbeat(dead, dt);
         RunBreathing(dead, dt);
-    }
-
-    /// <summary>
-    /// Whether t is a creature that hunts (by its tag) and, if so, whether it chases the player and
-    /// how far it sees. Each creature kind adds its row here as it joins the game.
-    /// </summary>
-    private static bool HuntingCreature(Transform t, out bool chasing, out float vision)
-    {
-        chasing = false;
-        vision = 0f;
-        if (t.CompareTag("Entity"))
-        {
-            clEntity entity = t.GetComponent<clEntity>();
-            if (entity == null) return false;
-            chasing = entity.IsChasingPlayer();
-            vision = entity.GetVision();
-            return true;
-        }
-        return false;
     }
 
     /// <summary>A ghost light in view and in sight within 7.5 m glows up to 1 at its centre.</summary>

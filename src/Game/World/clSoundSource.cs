@@ -4,8 +4,8 @@ namespace Candlewake.Game;
 
 /// <summary>
 /// Noise that creatures hear: a trigger sphere whose radius is its scale. While it sounds it shrinks
-/// by one unit a second, and every doll, entity and hooded spirit inside is told where it came from
-/// (the sound source's parent, e.g. the thrown bell) through their "HearSound" method.
+/// by one unit a second, and every creature inside is told where it came from (the sound source's
+/// parent, e.g. the thrown bell) through its <see cref="ICreature.HearSound"/>.
 /// </summary>
 public class clSoundSource : Behaviour
 {
@@ -33,8 +33,7 @@ public class clSoundSource : Behaviour
     private void SendSignal(Collider other)
     {
         if (!m_makeSound || other == null) return;
-        Transform t = clWeaponDamage.Redirect(other.Transform);
-        if (t.CompareTag("Doll") || t.CompareTag("Entity") || t.CompareTag("HoodedSpirit"))
-            t.GameObject.SendMessage("HearSound", Transform.Parent);
+        ICreature creature = Creatures.Of(clWeaponDamage.Redirect(other.Transform));
+        if (creature != null) creature.HearSound(Transform.Parent);
     }
 }

@@ -35,6 +35,34 @@ public sealed class FearTests : EnemySceneTest
         Assert.Equal(target, Player.m_noise, 2);
     }
 
+    [Theory]
+    // row, distance ahead, sight, alive, screaming, chasing, fear target, hunt flag
+    [InlineData(FearRow.Hunter, 3f, 20f, false, false, true, 0.4f, false)]    // dead: no sight, still felt within 5 m, never chasing
+    [InlineData(FearRow.Hunter, 6f, 20f, false, false, true, 0f, false)]
+    [InlineData(FearRow.Watcher, 2f, 4f, true, false, false, 0.5f, false)]    // plain distance within its sight
+    [InlineData(FearRow.Watcher, 12f, 4f, true, true, false, 1f, false)]      // a scream frightens at any near distance
+    [InlineData(FearRow.Watcher, 1f, 4f, false, true, false, 0f, false)]      // a dead watcher adds nothing
+    [InlineData(FearRow.Watcher, 1f, 4f, true, false, true, 0.75f, false)]    // a watcher never sets the hunt flag
+    [InlineData(FearRow.None, 1f, 4f, true, true, true, 0f, false)]
+    public void EachFearRowFrightensInItsOwnWay(FearRow row, float ahead, float vision, bool alive, bool screaming, bool chasing, float target, bool hunt)
+    {
+        CreatureStandIn c = null;
+        Start(() =>
+        {
+            c = CreatureStandIn.Make("Creature", Vector3.Zero);
+            c.Row = row;
+            c.Vision = vision;
+            c.Alive = alive;
+            c.Screaming = screaming;
+            c.Chasing = chasing;
+        });
+        c.Transform.Position = PlayerCentre + new Vector3(0f, 0f, ahead);
+        Registry.AddToList(c.Transform);
+        Frames(90);
+        Assert.Equal(target, Player.m_noise, 2);
+        Assert.Equal(hunt, Player.IsHuntOn());
+    }
+
     [Fact]
     public void FearRisesAndFallsAtOneUnitASecondAndSilenceSwitchesTheGrainOff()
     {
@@ -167,6 +195,7 @@ public sealed class FearTests : EnemySceneTest
         Start(() =>
         {
             ghostLight = new GameObject("Ghost Light") { Tag = "GhostLight" };
+            ghostLight.AddComponent<CreatureStandIn>().Row = FearRow.GhostLight;
         });
         ghostLight.Transform.Position = Player.m_camera.Position + new Vector3(0f, 0f, 3f);   // straight ahead, 3 m
         Registry.AddToList(ghostLight.Transform);

@@ -7,31 +7,36 @@ namespace Candlewake.Tests.Enemies;
 /// <summary>The registry's near list, its switching by distance, and pausing.</summary>
 public sealed class RegistryTests : EnemySceneTest
 {
-    private static GameObject Creature(string tag, Vector3 offset, Vector3 from)
+    /// <summary>A creature switched off at the usual 25 m, or a bare object that is no creature at all.</summary>
+    private static GameObject Creature(string kind, Vector3 offset, Vector3 from)
     {
-        var go = new GameObject("Creature " + tag) { Tag = tag };
+        var go = new GameObject("Creature " + kind);
         go.Transform.Position = from + offset;
+        if (kind == "bare") return go;
+        CreatureStandIn c = go.AddComponent<CreatureStandIn>();
+        if (kind == "far-seeing") c.SwitchOff = clEnemyManager.SwitchOffDistanceAtticMonster;
+        if (kind == "never-off") c.SwitchOff = float.PositiveInfinity;
         return go;
     }
 
     [Theory]
-    // tag, offset from the player (x, y, z), reported near, stays switched on
-    [InlineData("Entity", 14.9f, 0f, 0f, true, true)]
-    [InlineData("Entity", 15f, 0f, 0f, false, true)]                 // exactly 15 m is not near
-    [InlineData("Entity", 0f, 0f, 24.9f, false, true)]
-    [InlineData("Entity", 0f, 0f, 25f, false, false)]                // exactly 25 m is switched off
-    [InlineData("Entity", 20f, -10f, 0f, false, true)]               // 22.4 m in 3D, 20 m across
-    [InlineData("Entity", 3f, 14.9f, 0f, false, true)]               // far above: not near, still on
-    [InlineData("AtticMonster", 30f, 0f, 0f, false, true)]
-    [InlineData("AtticMonster", 0f, 0f, -35f, false, false)]
-    [InlineData("RedGhost", 10f, 0f, 0f, true, true)]
-    [InlineData("RedGhost", 60f, 0f, 0f, false, true)]               // never switched off
-    [InlineData("Doll", 26f, 0f, 0f, false, false)]
-    [InlineData("Doll", 5f, 0f, 5f, true, true)]
-    public void NearListAndSwitchingByDistance(string tag, float x, float y, float z, bool near, bool on)
+    // kind, offset from the player (x, y, z), reported near, stays switched on
+    [InlineData("usual", 14.9f, 0f, 0f, true, true)]
+    [InlineData("usual", 15f, 0f, 0f, false, true)]                 // exactly 15 m is not near
+    [InlineData("usual", 0f, 0f, 24.9f, false, true)]
+    [InlineData("usual", 0f, 0f, 25f, false, false)]                // exactly 25 m is switched off
+    [InlineData("usual", 20f, -10f, 0f, false, true)]               // 22.4 m in 3D, 20 m across
+    [InlineData("usual", 3f, 14.9f, 0f, false, true)]               // far above: not near, still on
+    [InlineData("far-seeing", 30f, 0f, 0f, false, true)]            // the attic monster's 35 m
+    [InlineData("far-seeing", 0f, 0f, -35f, false, false)]
+    [InlineData("never-off", 10f, 0f, 0f, true, true)]
+    [InlineData("never-off", 60f, 0f, 0f, false, true)]             // never switched off
+    [InlineData("bare", 26f, 0f, 0f, false, false)]                 // no creature component: the usual 25 m
+    [InlineData("bare", 5f, 0f, 5f, true, true)]
+    public void NearListAndSwitchingByDistance(string kind, float x, float y, float z, bool near, bool on)
     {
         GameObject creature = null;
-        Start(() => creature = Creature(tag, new Vector3(x, y, z), new Vector3(0f, 0.9f, 0f)));
+        Start(() => creature = Creature(kind, new Vector3(x, y, z), new Vector3(0f, 0.9f, 0f)));
         creature.Transform.Position = PlayerCentre + new Vector3(x, y, z);
         Registry.AddToList(creature.Transform);
         Frames(1);
@@ -43,7 +48,7 @@ public sealed class RegistryTests : EnemySceneTest
     public void ASwitchedOffCreatureComesBackWhenThePlayerDoesAndIsReportedOnceOn()
     {
         GameObject creature = null;
-        Start(() => creature = Creature("Entity", Vector3.Zero, Vector3.Zero));
+        Start(() => creature = Creature("usual", Vector3.Zero, Vector3.Zero));
         creature.Transform.Position = PlayerCentre + new Vector3(0f, 0f, 30f);
         Registry.AddToList(creature.Transform);
         Frames(1);
@@ -64,7 +69,7 @@ public sealed class RegistryTests : EnemySceneTest
         Start(() =>
         {
             room = new GameObject("Room");
-            creature = Creature("Entity", Vector3.Zero, Vector3.Zero);
+            creature = Creature("usual", Vector3.Zero, Vector3.Zero);
             creature.Transform.SetParent(room.Transform, true);
         });
         creature.Transform.Position = PlayerCentre + new Vector3(2f, 0f, 0f);
@@ -82,9 +87,9 @@ public sealed class RegistryTests : EnemySceneTest
         GameObject a = null, b = null, stranger = null;
         Start(() =>
         {
-            a = Creature("Entity", new Vector3(1f, 0f, 0f), Vector3.Zero);
-            b = Creature("Doll", new Vector3(-1f, 0f, 0f), Vector3.Zero);
-            stranger = Creature("Doll", new Vector3(0f, 0f, 2f), Vector3.Zero);
+            a = Creature("usual", new Vector3(1f, 0f, 0f), Vector3.Zero);
+            b = Creature("usual", new Vector3(-1f, 0f, 0f), Vector3.Zero);
+            stranger = Creature("usual", new Vector3(0f, 0f, 2f), Vector3.Zero);
         });
         Registry.AddToList(a.Transform);
         Registry.AddToList(a.Transform);
@@ -103,29 +108,29 @@ public sealed class RegistryTests : EnemySceneTest
     }
 
     [Fact]
-    public void PausingReachesEntitiesEvenSwitchedOffOnesAndLeavesOtherKindsAlone()
+    public void PausingReachesPausableCreaturesEvenSwitchedOffOnesAndLeavesOtherKindsAlone()
     {
         clEntity near = null, far = null;
-        clEntity untagged = null;
+        CreatureStandIn watcher = null;
         Start(() =>
         {
             near = Entity(new Vector3(0f, 1f, 8f));
             far = Entity(new Vector3(0f, 1f, 40f));
-            untagged = Entity(new Vector3(2f, 1f, 8f));
-            untagged.GameObject.Tag = "Doll";   // an entity component under another kind's tag is not the registry's to pause
+            watcher = CreatureStandIn.Make("Watcher", new Vector3(2f, 1f, 8f));
+            watcher.Pausable = false;   // dolls, crawlers and ghost lights keep going
         });
-        Registry.AddToList(untagged.Transform);
+        Registry.AddToList(watcher.Transform);
         Frames(1);
         Assert.False(far.GameObject.ActiveSelf);
 
         Registry.PauseEnemies(true);
         Assert.True(near.m_paused);
         Assert.True(far.m_paused);
-        Assert.False(untagged.m_paused);
+        Assert.False(watcher.Paused);
 
         Registry.PauseEnemies(false);
         Assert.False(near.m_paused);
         Assert.False(far.m_paused);
-        Assert.False(untagged.m_paused);
+        Assert.False(watcher.Paused);
     }
 }

@@ -37,14 +37,10 @@ public sealed class SightTests : EnemySceneTest
         { null, Layers.Default, false },
         { "Furniture", Layers.Default, false },
         { null, Layers.IgnoreRaycast, true },
-        { "Entity", Layers.Default, true },
         { "Invisible", Layers.Default, true },
-        { "GhostLight", Layers.Default, true },
-        { "DollSpirit", Layers.Default, true },
-        { "HoodedSpirit", Layers.Default, true },
         { "SafeRoomBox", Layers.Default, true },
         { "MainCamera", Layers.Default, true },
-        { "Doll", Layers.Default, false },
+        { "Entity", Layers.Default, false },   // a tag alone makes nothing see-through: the creature says so
     };
 
     [Theory]
@@ -52,6 +48,19 @@ public sealed class SightTests : EnemySceneTest
     public void OnlyTheSeeThroughKindsAndTheRaycastIgnoringLayerLetSightPass(string tag, int layer, bool seen)
     {
         StartWithTarget(() => Wall(new Vector3(0f, 1f, -5f), new Vector3(3f, 3f, 0.2f), "Wall", tag, layer));
+        Assert.Equal(seen, Sees());
+    }
+
+    [Theory]
+    [InlineData(true, true)]     // the ghosts and ghost lights
+    [InlineData(false, false)]   // a doll's body blocks sight
+    public void ASeeThroughCreatureLetsSightPassAndASolidOneBlocksIt(bool seeThrough, bool seen)
+    {
+        StartWithTarget(() =>
+        {
+            GameObject body = Wall(new Vector3(0f, 1f, -5f), new Vector3(3f, 3f, 0.2f), "Creature");
+            body.AddComponent<CreatureStandIn>().SeenThrough = seeThrough;
+        });
         Assert.Equal(seen, Sees());
     }
 

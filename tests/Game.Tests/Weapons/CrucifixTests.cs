@@ -45,10 +45,6 @@ public class CrucifixTests : ItemsSceneTest
     public static TheoryData<string, string, string, bool> Strikes => new()
     {
         // tag, name, calls received, hit sound
-        { "Doll", "Doll", "Die", true },
-        { "Spider", "Spider", "Die", true },
-        { "MummyWalker", "Mummy", "TakeDamage:strike", true },
-        { "CellarDweller", "Dweller", "TakeDamage:strike", true },
         { "Furniture", "Frame", "Fall", true },
         { "Hanger", "Hanger", "Fall", true },
         { "Untagged", "Scare Box", "", false },
@@ -69,6 +65,18 @@ public class CrucifixTests : ItemsSceneTest
         Assert.Equal(calls, target.Calls.Count == 0 ? "" : target.Calls[0]);
         Assert.All(target.Calls, c => Assert.Equal(calls, c));
         Assert.Equal(sound, Head.GetComponent<AudioSource>().IsPlaying);
+    }
+
+    [Fact]
+    public void A_struck_creature_takes_the_blow_itself_with_the_hit_sound()
+    {
+        CreatureRecorder target = null;
+        StartWithCrucifix(_ => target = CreatureRecorder.Creature("Doll", new Vector3(0.3f, 1.5f, 0.5f), new Vector3(0.4f, 0.6f, 0.4f)));
+        Player.OnPressedActionButton();
+        Frames(4);
+        Assert.NotEmpty(target.Calls);
+        Assert.All(target.Calls, c => Assert.Equal("Hit:Crucifix", c));
+        Assert.True(Head.GetComponent<AudioSource>().IsPlaying);
     }
 
     [Fact]

@@ -50,11 +50,12 @@ public class JingleBellTests : ItemsSceneTest
     [Fact]
     public void A_landing_bell_swells_its_noise_which_creatures_inside_hear_and_which_fades()
     {
-        DamageRecorder doll = null, spider = null;
+        DamageRecorder doll = null, crate = null;
         StartWithBells(3, _ =>
         {
-            doll = DamageRecorder.Target("Doll", "Doll", new Vector3(1.5f, 0.3f, 4f), new Vector3(0.3f, 0.6f, 0.3f));
-            spider = DamageRecorder.Target("Spider", "Spider", new Vector3(-1.5f, 0.1f, 4f), new Vector3(0.3f, 0.2f, 0.3f));
+            doll = CreatureRecorder.Creature("Doll", new Vector3(1.5f, 0.3f, 4f), new Vector3(0.3f, 0.6f, 0.3f));
+            // Not a creature: a "HearSound" method alone does not make it hear.
+            crate = DamageRecorder.Target("Crate", "Untagged", new Vector3(-1.5f, 0.1f, 4f), new Vector3(0.3f, 0.2f, 0.3f));
         });
         Player.OnPressedActionButton();
         clJingleBell bell = Thrown()[0];
@@ -67,7 +68,7 @@ public class JingleBellTests : ItemsSceneTest
         }
         Assert.True(loudest > 3f, $"loudest {loudest}");   // 1.5 x the landing speed
         Assert.Contains("HearSound:" + bell.Name, doll.Calls);
-        Assert.Empty(spider.Calls);
+        Assert.Empty(crate.Calls);
         Assert.True(bell.GetComponent<AudioSource>().Clip != null);
         Seconds(15f);
         // At rest only the faintest touches remain: the sphere has shrunk back to almost nothing.

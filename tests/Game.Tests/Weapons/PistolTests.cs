@@ -56,12 +56,8 @@ public class PistolTests : ItemsSceneTest
     public static TheoryData<string, string, string, bool> Hits => new()
     {
         // tag, name, calls received, leaves a hole
-        { "Doll", "Doll", "Die", true },
-        { "Spider", "Spider", "Die", false },
         { "Furniture", "Frame", "Fall,Break", true },
         { "Furniture", "Vase Broken", "Fall,Break", false },
-        { "CellarDweller", "Dweller", "TakeDamage:bullet", false },
-        { "MummyWalker", "Mummy", "TakeDamage:bullet", false },
         { "Hanger", "Hanger", "Fall", true },
         { "Untagged", "Wall", "", true },
         { "Floor", "Floor Slab", "", true },
@@ -86,31 +82,50 @@ public class PistolTests : ItemsSceneTest
         Assert.True(Vector3.Dot(t.Forward, Vector3.UnitZ) > 0.99f);   // looks into the surface
     }
 
-    [Fact]
-    public void A_wounded_creature_hears_where_it_was_hit_from_its_root()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_creature_takes_the_bullet_itself_and_says_whether_the_hole_stays(bool keepsHoles)
     {
-        DamageRecorder creature = null;
+        CreatureRecorder creature = null;
         StartWithPistol(_ =>
         {
-            creature = new GameObject("Mummy").AddComponent<DamageRecorder>();
-            var limb = new GameObject("Mummy Arm") { Tag = "MummyWalker" };
+            creature = CreatureRecorder.Creature("Doll", Aim(3f), new Vector3(2f, 2f, 0.3f));
+            creature.KeepsBulletHoles = keepsHoles;
+            creature.GameObject.Tag = "Furniture";   // the creature answers, not the tag
+        });
+        Player.OnPressedActionButton();
+        Seconds(0.5f);
+        Assert.Equal(new[] { "Hit:Bullet" }, creature.Calls);
+        Assert.Equal(keepsHoles ? 1 : 0, m_holes.m_alive);
+    }
+
+    [Fact]
+    public void A_wounded_creature_hears_where_it_was_hit_on_a_limb()
+    {
+        CreatureRecorder creature = null;
+        StartWithPistol(_ =>
+        {
+            creature = new GameObject("Mummy").AddComponent<CreatureRecorder>();
+            creature.KeepsBulletHoles = false;
+            var limb = new GameObject("Mummy Arm");
             limb.Transform.SetParent(creature.Transform, false);
             limb.Transform.Position = Aim(3f);
             limb.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 0.3f);
         });
         Player.OnPressedActionButton();
         Seconds(0.5f);
-        Assert.Equal(new[] { "TakeDamage:bullet" }, creature.Calls);
+        Assert.Equal(new[] { "Hit:Bullet" }, creature.Calls);
         Assert.InRange(creature.LastHitPosition.Z, 2.8f, 2.9f);
     }
 
     [Fact]
     public void A_hit_on_a_pointer_counts_for_the_object_it_points_to()
     {
-        DamageRecorder doll = null;
+        CreatureRecorder doll = null;
         StartWithPistol(_ =>
         {
-            doll = DamageRecorder.Target("Doll", "Doll", new Vector3(5f, 0f, 5f), Vector3.One);
+            doll = CreatureRecorder.Creature("Doll", new Vector3(5f, 0f, 5f), Vector3.One);
             var part = new GameObject("Doll Collider");
             part.Transform.Position = Aim(3f);
             part.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 0.3f);
@@ -118,7 +133,7 @@ public class PistolTests : ItemsSceneTest
         });
         Player.OnPressedActionButton();
         Seconds(0.5f);
-        Assert.Equal(new[] { "Die" }, doll.Calls);
+        Assert.Equal(new[] { "Hit:Bullet" }, doll.Calls);
         Assert.Same(doll.Transform, m_holes.m_poolAlive[0].Parent);
     }
 

@@ -4,8 +4,9 @@ using Candlewake.Platform;
 namespace Candlewake.Game;
 
 /// <summary>
-/// What a bullet or the crucifix does to what it hits, by the hit object's tag. Creatures and props
-/// are reached by their method names ("Die", "Fall", "Break"), so each receives the call if it has it.
+/// What a bullet or the crucifix does to what it hits. A creature (on the hit object or above it)
+/// takes the hit itself (<see cref="ICreature.TakeWeaponHit"/>); props go by the hit object's tag and
+/// are reached by their method names ("Fall", "Break"), so each receives the call if it has it.
 /// </summary>
 public static class clWeaponDamage
 {
@@ -25,24 +26,14 @@ public static class clWeaponDamage
     {
         if (target == null) return false;
         GameObject go = target.GameObject;
+        ICreature creature = Creatures.Of(target);
+        if (creature != null) return creature.TakeWeaponHit(WeaponHit.Bullet, contactPoint) && !IsBroken(go);
         bool hole = true;
         switch (go.Tag)
         {
-            case "Doll":
-                go.SendMessage("Die");
-                break;
-            case "Spider":
-                go.SendMessage("Die");
-                hole = false;
-                break;
             case "Furniture":
                 go.SendMessage("Fall");
                 go.SendMessage("Break");
-                break;
-            case "CellarDweller":
-            case "MummyWalker":
-                Wound(target, contactPoint, true);
-                hole = false;
                 break;
             case "Rope":
                 HingeJoint joint = go.GetComponent<HingeJoint>();
@@ -57,24 +48,24 @@ public static class clWeaponDamage
                 go.SendMessage("Fall");
                 break;
         }
-        return hole && !go.Name.Contains("Broken", StringComparison.Ordinal);
+        return hole && !IsBroken(go);
     }
+
+    private static bool IsBroken(GameObject go) => go.Name.Contains("Broken", StringComparison.Ordinal);
 
     /// <summary>Applies the crucifix's damage (without the push and the sound).</summary>
     public static void ApplyStrike(Transform target, Vector3 headPosition)
     {
         if (target == null) return;
         GameObject go = target.GameObject;
+        ICreature creature = Creatures.Of(target);
+        if (creature != null)
+        {
+            creature.TakeWeaponHit(WeaponHit.Crucifix, headPosition);
+            return;
+        }
         switch (go.Tag)
         {
-            case "Doll":
-            case "Spider":
-                go.SendMessage("Die");
-                break;
-            case "MummyWalker":
-            case "CellarDweller":
-                Wound(target, headPosition, false);
-                break;
             case "BreakableGlass":
                 BreakGlass(go);
                 break;
@@ -83,14 +74,6 @@ public static class clWeaponDamage
                 go.SendMessage("Fall");
                 break;
         }
-    }
-
-    /// <summary>The creature component on the object, or on its root when the object has none.</summary>
-    private static void Wound(Transform target, Vector3 point, bool isBullet)
-    {
-        ITakeDamage creature = target.GetComponent<ITakeDamage>();
-        if (creature == null && target.Root != null) creature = target.Root.GetComponent<ITakeDamage>();
-        if (creature != null) creature.TakeDamage(point, isBullet);
     }
 
     private static void BreakGlass(GameObject go)
