@@ -14,6 +14,7 @@ public sealed class LaunchOptions
     public string Language;
     public int Frames = -1;
     public string Screenshot;
+    public int ScreenshotFrames = 1;
     public int? Seed;
     public int MemoryMb = -1;
     public bool Fly;
@@ -34,6 +35,7 @@ public sealed class LaunchOptions
         ("--headless", "", "no window and no sound; fixed 1/60 s frames"),
         ("--frames", "N", "end the run after N frames"),
         ("--screenshot", "FILE", "write the last frame as PNG (needs a window)"),
+        ("--screenshots", "K", "with --screenshot: write each of the last K frames (FILE-1.png ... FILE-K.png)"),
         ("--seed", "N", "seed the shared random generator"),
         ("--memory-mb", "N", "pretend the machine has N MB of memory"),
         ("--fly", "", "free-fly camera to look around the map"),
@@ -92,6 +94,7 @@ public sealed class LaunchOptions
                     case "--headless": o.Headless = true; break;
                     case "--frames": o.Frames = NextInt(1, int.MaxValue); break;
                     case "--screenshot": o.Screenshot = Next(); break;
+                    case "--screenshots": o.ScreenshotFrames = NextInt(1, 1000); break;
                     case "--seed": o.Seed = NextInt(int.MinValue, int.MaxValue); break;
                     case "--memory-mb": o.MemoryMb = NextInt(1, int.MaxValue); break;
                     case "--fly": o.Fly = true; break;

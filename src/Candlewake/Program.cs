@@ -119,6 +119,7 @@ public static class Program
             Scene = options.Scene,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            ScreenshotFrames = options.ScreenshotFrames,
             BeforeFrame = playthrough == null ? null : _ => playthrough.BeforeFrame(GameTime.FrameDeltaTime),
             Stop = playthrough == null ? null : () => playthrough.IsFinished,
         });

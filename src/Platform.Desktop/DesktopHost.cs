@@ -16,6 +16,8 @@ public sealed class DesktopRunOptions
     public string Title = "";
     public int Frames = -1;
     public string ScreenshotPath;
+    /// <summary>More than 1: the last this many frames are each written, numbered (flicker checks).</summary>
+    public int ScreenshotFrames = 1;
     /// <summary>Called once per frame before the logic (scripted runs drive the controls from here).</summary>
     public Action<int> BeforeFrame;
     /// <summary>Returning true ends the run after the frame.</summary>
@@ -89,7 +91,10 @@ public static class DesktopHost
                 Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
                 world3d?.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);   // the 3D world under the overlays
                 foreach (IDesktopLayer layer in layers) layer.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);
-                if ((last || stop) && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+                if ((last || stop) && options.ScreenshotPath != null && options.ScreenshotFrames <= 1) SaveScreenshot(options.ScreenshotPath);
+                int fromEnd = options.Frames - frame;
+                if (options.ScreenshotPath != null && options.ScreenshotFrames > 1 && fromEnd >= 1 && fromEnd <= options.ScreenshotFrames)
+                    SaveScreenshot(Path.ChangeExtension(options.ScreenshotPath, null) + "-" + (options.ScreenshotFrames - fromEnd + 1) + ".png");
                 string requested = ScreenCapture.TakePending();
                 if (requested != null) SaveScreenshot(requested);
                 Raylib.EndDrawing();
