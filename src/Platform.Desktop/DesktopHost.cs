@@ -76,6 +76,7 @@ public static class DesktopHost
                 if (frame == 0 || dt <= 0f) dt = 1f / 60f;
                 Device.ScreenWidth = Raylib.GetRenderWidth();
                 Device.ScreenHeight = Raylib.GetRenderHeight();
+                Device.HasFocus = Raylib.IsWindowFocused() || SyntheticInput.InControl;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
                     (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
                     ToggleFullScreen();

@@ -112,6 +112,7 @@ public static class HudPrefab
         source.Clip = SoundLibrary.Get(SoundFamilies.MenuClick);
         source.SpatialBlend = 0f;
         source.PlayOnAwake = false;
+        source.IgnorePause = true;   // the panel's own clicks sound while the game is paused
     }
 
     public const string LoadTimeCaptionName = "Text - Load Time";
@@ -287,11 +288,15 @@ public static class HudPrefab
             Label(rt, Localization.Shared.Get(labels[level]), 20);
             buttons.Add(rt);
         }
-        RectTransform back = Rect("Settings Button - Return To Title", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-110f, -220f + 260f), new Vector2(210f, 60f));
+        RectTransform resume = Rect("Settings Button - Resume", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-225f, -220f + 260f), new Vector2(210f, 60f));
+        HudElements.Button(resume, HudIcons.PanelButton, c.OnPressedResume);
+        Label(resume, Localization.Shared.Get("MENU_RESUME"), 20);
+        buttons.Add(resume);
+        RectTransform back = Rect("Settings Button - Return To Title", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -220f + 260f), new Vector2(210f, 60f));
         HudElements.Button(back, HudIcons.PanelButton, player == null ? null : player.OnPressedReturnToTitleFromMenu);
         Label(back, Localization.Shared.Get("MENU_RETURN_TO_TITLE"), 20);
         buttons.Add(back);
-        RectTransform quit = Rect("Settings Button - Quit", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(110f, -220f + 260f), new Vector2(210f, 60f));
+        RectTransform quit = Rect("Settings Button - Quit", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(225f, -220f + 260f), new Vector2(210f, 60f));
         HudElements.Button(quit, HudIcons.PanelButton, player == null ? null : player.OnPressedQuit);
         Label(quit, Localization.Shared.Get("MENU_QUIT"), 20);
         buttons.Add(quit);

@@ -68,6 +68,8 @@ public static class PlayerPrefab
         InputBindings bindings = scene.GetModule<InputBindings>();
         bindings.BindMove(walker.GotMove, walker.MoveEnded);
         BindDesktopLook(scene, player.GetComponent<MouseLook>());
+        clPlayer p = player.GetComponent<clPlayer>();
+        if (p != null) bindings.BindButton(GameInput.Flashlight, p.OnPressedFlashlightKey);
     }
 
     /// <summary>

@@ -159,12 +159,15 @@ public partial class clGameController : Behaviour
 
     public override void OnFrameTick()
     {
+        RunPause();
         float dt = GameTime.DeltaTime;
-        RunCaptionRefresh(dt);
+        // Panels and the controls slide in real time, so they also move while the game is paused.
+        float slideDt = GameTime.UnscaledDeltaTime;
+        RunCaptionRefresh(slideDt);
         if (m_showInventory) m_messageTimerS = 0f;
-        MoveInventory(m_showInventory ? dt : -dt);
+        MoveInventory(m_showInventory ? slideDt : -slideDt);
         if (m_showSettings) m_messageTimerS = 0f;
-        MoveSettings(m_showSettings ? dt : -dt);
+        MoveSettings(m_showSettings ? slideDt : -slideDt);
         RunMessageBox(dt);
         RunDelayedMobilePhoneMessages(dt);
         RunActionButtonSprites();
@@ -172,7 +175,7 @@ public partial class clGameController : Behaviour
         RunFlashlightBattery(dt);
         RunQualityTimer(dt);
         RunLocationTimer(dt);
-        RunControlVisibility(2f * dt);
+        RunControlVisibility(2f * slideDt);
         RunIndoorsOutdoors(dt);
         RunSaveGameIcon(dt);
         RunInventoryLight(dt);

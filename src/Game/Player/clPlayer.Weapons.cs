@@ -24,6 +24,23 @@ public partial class clPlayer
             controller.HideMessage();
             return;
         }
+        SwitchFlashlight(makeSound);
+    }
+
+    /// <summary>
+    /// The flashlight key (F, a pad shoulder): switches the light whatever item is in hand, while the
+    /// player has it and is in control; a showing message stays.
+    /// </summary>
+    public void OnPressedFlashlightKey()
+    {
+        if (GameTime.Paused || IsPlayerDead() || !HasPlayerGotIt(clItemInfo.ItemClass.FLASHLIGHT)) return;
+        if (m_mouseLook == null) m_mouseLook = GetComponent<MouseLook>();
+        if (m_mouseLook != null && !m_mouseLook.m_enabled) return;
+        SwitchFlashlight(true);
+    }
+
+    private void SwitchFlashlight(bool makeSound)
+    {
         bool wasOn = m_flashlightOn;
         m_flashlightOn = !m_flashlightOn;
         if (makeSound && m_audioSourceFlashlightOnOff != null)

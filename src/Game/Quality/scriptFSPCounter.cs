@@ -69,7 +69,8 @@ public class scriptFSPCounter : Behaviour
 
     public override void OnFrameTick()
     {
-        float dt = GameTime.DeltaTime;
+        // Real frame time: the meter measures frames, also while the game is paused.
+        float dt = GameTime.UnscaledDeltaTime;
         AddSample(dt);
         if (Device.QualityLevel > 0 && !m_warningGiven && m_fps < m_warningLimitFPS && CanLowFPSWarningBeGiven())
         {

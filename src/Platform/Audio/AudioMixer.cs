@@ -47,6 +47,12 @@ public sealed class AudioMixer
         set => m_sink = value ?? NullAudioSink.Instance;
     }
 
+    /// <summary>
+    /// While set, only voices of sources that ignore the pause (menu sounds) move on; the others
+    /// hold their place and are silent until the pause ends.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Seconds of output produced so far.</summary>
     public double Time => (double)m_framesDone / OutputRate;
 
@@ -155,7 +161,7 @@ public sealed class AudioMixer
                 mix = m_block;
             }
             foreach (AudioVoice v in m_voices)
-                if (v.IsSounding) v.Run(mix, n);
+                if (v.IsSounding && (!Paused || HeardWhilePaused(v))) v.Run(mix, n);
             foreach (AudioVoice v in m_tails)
                 if (v.IsSounding) v.Run(mix, n);
             if (mixing)
@@ -167,6 +173,8 @@ public sealed class AudioMixer
             m_framesDone += n;
         }
     }
+
+    private static bool HeardWhilePaused(AudioVoice v) => v.Owner != null && v.Owner.IgnorePause;
 
     /// <summary>Marks the loudest playing voices (up to <see cref="VoiceCount"/>, silent ones never) as heard.</summary>
     private void ChooseAudible()

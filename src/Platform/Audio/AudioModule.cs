@@ -10,7 +10,8 @@ public sealed class AudioModule : SceneModule
     {
         AudioMixer mixer = AudioMixer.Shared;
         mixer.UpdateFromOwners(AudioListener.Current);
-        mixer.Advance(GameTime.FrameDeltaTime);
+        mixer.Paused = GameTime.Paused;
+        mixer.Advance(GameTime.UnscaledDeltaTime);
     }
 
     public override void Unload() => AudioMixer.Shared.StopAll();

@@ -23,6 +23,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Beyond this distance the source is silent; the last quarter fades out smoothly.</summary>
     public float MaxDistance = 500f;
     public AudioGroup Group = AudioGroup.Effects;
+    /// <summary>Keeps playing while the game is paused (menu clicks); everything else holds still.</summary>
+    public bool IgnorePause;
 
     [NotCopied] private AudioVoice m_voice;
     [NotCopied] private int m_voiceStamp;

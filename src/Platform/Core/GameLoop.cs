@@ -18,6 +18,8 @@ public sealed class GameLoop
     {
         Scene scene = Scene.Active;
         float dt = Math.Clamp(frameTime, 0f, GameTime.MaxFrameTime);
+        GameTime.UnscaledDeltaTime = dt;
+        if (GameTime.Paused) dt = 0f;
         GameTime.FrameDeltaTime = dt;
         GameTime.AdvanceSimulatedRealTime(frameTime);
         GameTime.FrameCount++;
@@ -57,7 +59,7 @@ public sealed class GameLoop
         Scene scene = Scene.Active;
         scene?.FlushDestroys();
         SceneLoader.ApplyPending();
-        if (Scene.Active != scene) { m_accumulator = 0f; GameTime.Time = 0f; }
+        if (Scene.Active != scene) { m_accumulator = 0f; GameTime.Time = 0f; GameTime.Paused = false; }
     }
 
     /// <summary>A whole frame with no drawing (headless).</summary>

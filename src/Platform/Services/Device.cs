@@ -67,6 +67,9 @@ public static class Device
     public static void Quit() => QuitRequested = true;
     internal static void ResetQuit() => QuitRequested = false;
 
+    /// <summary>The window has the keyboard focus (set by the desktop host; headless runs always have it).</summary>
+    public static bool HasFocus { get; set; } = true;
+
     /// <summary>True when running without a window (tests, benchmarks, scripted runs).</summary>
     public static bool IsHeadless { get; set; } = true;
 }

@@ -24,7 +24,15 @@ public static class GameTime
 
     /// <summary>Game time since the current scene started playing.</summary>
     public static float Time { get; internal set; }
-    public static float UnscaledDeltaTime => FrameDeltaTime;
+    /// <summary>The frame's real length, also while paused (menus slide and fade with it).</summary>
+    public static float UnscaledDeltaTime { get; internal set; } = 1f / 60f;
+
+    /// <summary>
+    /// While set, game time stands still: frames still run (menus answer), but their delta time is
+    /// 0, no physics step runs and sounds that do not ignore the pause hold where they are.
+    /// Cleared when another scene takes over.
+    /// </summary>
+    public static bool Paused { get; set; }
     public static int FrameCount { get; internal set; }
 
     /// <summary>Seconds since the process started. Headless runs advance it by the fixed frame time.</summary>
