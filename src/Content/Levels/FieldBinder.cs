@@ -80,6 +80,15 @@ public static class FieldBinder
         }
         if (type.IsEnum)
         {
+            // A whole number is taken too when it is one of the enum's values (numbered tables such
+            // as the scripted actions, whose numbers are what a saved game records).
+            if (v.Kind == LevelValueKind.Number)
+            {
+                int number = ValueReader.Int(v);
+                object value = Enum.ToObject(type, number);
+                if (Enum.IsDefined(type, value)) return value;
+                throw new LevelError(v.Pos, $"{number} is not a value of {type.Name} (values: {EnumList(type)})");
+            }
             if (v.Kind != LevelValueKind.Word)
                 throw new LevelError(v.Pos, $"field \"{field}\" takes one of {EnumList(type)}; found {v.Describe()}");
             foreach (string n in Enum.GetNames(type))

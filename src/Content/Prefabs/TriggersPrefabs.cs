@@ -28,7 +28,7 @@ public abstract class TriggerVolumeKind<T> : PrefabKind where T : Behaviour, new
     protected virtual void Configure(GameObject go, PlacementContext context) { }
 }
 
-/// <summary>A walk-in scripted action: "ActionTrigger "Action Trigger - 01" pos=(..) m_actionID=4 m_target=Name".</summary>
+/// <summary>A walk-in scripted action: "ActionTrigger "Action Trigger - 01" pos=(..) m_actionID=ActivateRecorded m_target=Name".</summary>
 [PlacementKind("ActionTrigger")]
 public sealed class ActionTriggerKind : TriggerVolumeKind<clActionTrigger>
 {

@@ -5,11 +5,11 @@ namespace Candlewake.Game;
 /// <summary>The scripted actions that act on creatures.</summary>
 public partial class clGameController
 {
-    partial void ExecuteCreatureAction(int actionID, GameObject target)
+    partial void ExecuteCreatureAction(ActionID actionID, GameObject target)
     {
         switch (actionID)
         {
-            case 9:
+            case ActionID.ReleaseCreature:
             {
                 // Release a paused creature; recorded so a continued game has it loose again.
                 ICreature creature = target == null ? null : Creatures.On(target.Transform);
@@ -18,7 +18,7 @@ public partial class clGameController
                 creature.Pause(false);
                 break;
             }
-            case 11:
+            case ActionID.WakeCellarDweller:
                 if (target == null) return;
                 target.SetActive(true);
                 WakeCellarDweller(target);

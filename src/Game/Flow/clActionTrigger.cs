@@ -8,7 +8,7 @@ namespace Candlewake.Game;
 /// </summary>
 public class clActionTrigger : Behaviour
 {
-    public int m_actionID = -1;
+    public ActionID m_actionID = ActionID.None;
     public GameObject m_target;
 
     public override void OnTriggerEnter(Collider other)
@@ -23,6 +23,6 @@ public class clActionTrigger : Behaviour
         clGameController controller = clGameController.GetInstance();
         if (controller == null) return;
         controller.ExecuteAction(m_actionID, m_target, this, sourceObjectT, false);
-        controller.ExecuteAction(0, GameObject, this, sourceObjectT, false);
+        controller.ExecuteAction(ActionID.Destroy, GameObject, this, sourceObjectT, false);
     }
 }

@@ -18,36 +18,36 @@ public partial class clGameController
     /// source transform are null (no sound) and destruction is immediate. Lasting changes are
     /// recorded before their effect; a target missing what an action needs is left alone.
     /// </summary>
-    public void ExecuteAction(int actionID, GameObject target, clActionTrigger sourceTrigger, Transform initialSourceT, bool destroyIsImmediate)
+    public void ExecuteAction(ActionID actionID, GameObject target, clActionTrigger sourceTrigger, Transform initialSourceT, bool destroyIsImmediate)
     {
         Rigidbody body;
         switch (actionID)
         {
-            case 0:
+            case ActionID.Destroy:
                 if (target == null) return;
                 if (target.Name != RepeatingTriggerName) SaveAction(actionID, target);
                 if (destroyIsImmediate) DestroyImmediate(target);
                 else Destroy(target);
                 break;
-            case 3:
+            case ActionID.ShowMessage:
             {
                 clMessageContainer container = MessageContainerOf(target);
                 if (container == null) return;
                 ShowMessage(Localization.Shared.Get(container.m_messageID), false);
                 break;
             }
-            case 4:
+            case ActionID.ActivateRecorded:
                 if (target == null) return;
                 SaveAction(actionID, target);
                 target.SetActive(true);
                 break;
-            case 5:
+            case ActionID.ShoveBody:
                 body = BodyOf(target);
                 if (body == null) return;
                 body.AddForce(new Vector3(550f, 50f, 0f), ForceMode.Force);
                 body.AddTorque(GameRandom.OnUnitSphere * 100f, ForceMode.Force);
                 break;
-            case 6:
+            case ActionID.LoosenRailing:
             {
                 Rigidbody loose1 = ChildBodyOf(target, RailingLoose1);
                 Rigidbody loose2 = ChildBodyOf(target, RailingLoose2);
@@ -57,7 +57,7 @@ public partial class clGameController
                 PushRailing(loose2);
                 break;
             }
-            case 7:
+            case ActionID.ThrowBody:
                 body = BodyOf(target);
                 if (body == null) return;
                 SaveAction(actionID, target);
@@ -65,35 +65,35 @@ public partial class clGameController
                 float y = GameRandom.Range(50f, 100f) * body.Mass;
                 body.AddForce(new Vector3(x, y, 0f), ForceMode.Force);
                 break;
-            case 8:
+            case ActionID.DropBody:
                 body = BodyOf(target);
                 if (body == null) return;
                 SaveAction(actionID, target);
                 body.IsKinematic = false;
                 break;
-            case 9:
-            case 11:
+            case ActionID.ReleaseCreature:
+            case ActionID.WakeCellarDweller:
                 ExecuteCreatureAction(actionID, target);
                 break;
-            case 10:
-            case 16:
+            case ActionID.SoundThenActivate10:
+            case ActionID.SoundThenActivate16:
                 if (target == null) return;
                 PlayActionSound(sourceTrigger, initialSourceT);
                 target.SetActive(true);
                 break;
-            case 12:
-            case 13:
-            case 17:
+            case ActionID.Activate12:
+            case ActionID.Activate13:
+            case ActionID.Activate17:
                 if (target == null) return;
                 target.SetActive(true);
                 break;
-            case 14:
+            case ActionID.FallDeathImmunity:
             {
                 clPlayer player = Player();
                 if (player != null) player.SetFallDeathImmunity(2f);
                 break;
             }
-            case 15:
+            case ActionID.IncomingPhoneMessage:
             {
                 clMessageContainer container = MessageContainerOf(target);
                 if (container == null) return;
@@ -102,16 +102,16 @@ public partial class clGameController
                 else DelayIncomingMobilePhoneMessage(message, IncomingCallerNumber);
                 break;
             }
-            case 18:
+            case ActionID.KnockBody:
                 body = BodyOf(target);
                 if (body == null) return;
                 body.AddForce(new Vector3(0f, 50f, -200f), ForceMode.Force);
                 body.AddTorque(GameRandom.OnUnitSphere * 100f, ForceMode.Force);
                 break;
-            case 19:
-            case 20:
-            case 21:
-            case 22:
+            case ActionID.RecordedSoundThenActivate19:
+            case ActionID.RecordedSoundThenActivate20:
+            case ActionID.RecordedSoundThenActivate21:
+            case ActionID.RecordedSoundThenActivate22:
                 if (target == null) return;
                 SaveAction(actionID, target);
                 PlayActionSound(sourceTrigger, initialSourceT);
@@ -120,16 +120,20 @@ public partial class clGameController
         }
     }
 
-    /// <summary>Appends "id:name" to the saved-actions string, "|" between records.</summary>
-    public void SaveAction(int actionID, GameObject target)
+    /// <summary>The same, by the action's number (what the saved game and older callers use).</summary>
+    public void ExecuteAction(int actionID, GameObject target, clActionTrigger sourceTrigger, Transform initialSourceT, bool destroyIsImmediate)
+        => ExecuteAction((ActionID)actionID, target, sourceTrigger, initialSourceT, destroyIsImmediate);
+
+    /// <summary>Appends "number:name" to the saved-actions string, "|" between records.</summary>
+    public void SaveAction(ActionID actionID, GameObject target)
     {
         if (target == null) return;
         if (m_savedActions != ";a=") m_savedActions += "|";
-        m_savedActions += actionID + ":" + target.Name;
+        m_savedActions += (int)actionID + ":" + target.Name;
     }
 
-    /// <summary>Creature actions (9 unpauses the entity, 11 wakes the cellar dweller), added with the creatures.</summary>
-    partial void ExecuteCreatureAction(int actionID, GameObject target);
+    /// <summary>Creature actions (releasing a paused creature, waking the cellar dweller), added with the creatures.</summary>
+    partial void ExecuteCreatureAction(ActionID actionID, GameObject target);
 
     private static void PlayActionSound(clActionTrigger sourceTrigger, Transform initialSourceT)
     {

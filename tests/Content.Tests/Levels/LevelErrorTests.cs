@@ -36,6 +36,7 @@ public sealed class LevelErrorTests
         { "p.place", "FixtureDoor \"A\" m_speed=1.2.3\n", 1, 25, "is not a number" },
         { "p.place", "FixtureDoor \"A\" m_locked=1\n", 1, 26, "expected true or false" },
         { "p.place", "FixtureDoor \"A\" m_lock=KEY_ATTIC\n", 1, 24, "\"KEY_ATTIC\" is not a value of FixtureLock" },
+        { "p.place", "FixtureDoor \"A\" m_lock=7\n", 1, 24, "7 is not a value of FixtureLock" },
         { "p.place", "FixtureDoor \"A\" m_offset=(1, 2)\n", 1, 26, "expected a vector" },
         { "p.place", "FixtureDoor \"A\" m_codes=[1, 2\n  , x]\n", 2, 5, "expected a whole number" },
         { "p.place", "FixtureDoor \"A\" m_codes=[1, 2\n", 1, 25, "never closed" },

@@ -17,7 +17,7 @@ public sealed class PlacementBuildTests : IDisposable
             m_offset=(1, -2, 3.5) m_turn=(0, 90, 0) m_tint=(1, 0.5, 0.25) m_codes=[1, 2, 3] m_words=[a, "b c"]
             m_target=@"Gate" m_points=[@"Gate/Handle", @"Root"] m_partner=@"Back Door"
             FixtureMarker m_count=4
-        FixtureDoor "Back Door" m_iD=4 parent=@"Sleepers" pos=(2, 0, 0) rot=(0, 180, 0) active=false tag=Furniture
+        FixtureDoor "Back Door" m_iD=4 m_lock=2 parent=@"Sleepers" pos=(2, 0, 0) rot=(0, 180, 0) active=false tag=Furniture
         FixtureGate "Gate" pos=(29, 0, -2) width=3 m_iD=5 opener=@"Front Door"
         """;
 
@@ -37,6 +37,7 @@ public sealed class PlacementBuildTests : IDisposable
         Assert.True(front.m_points[0] == gate.Transform.Find("Handle") && front.m_points[1] == build.Find("Root").Transform);
         FixtureDoor back = build.Find("Back Door").GetComponent<FixtureDoor>();
         Assert.True(front.m_partner == back);
+        Assert.Equal(FixtureLock.KEY_CELLAR, back.m_lock);   // an enum written as its number
         Assert.Equal(4, build.Find("Front Door").GetComponent<FixtureMarker>().m_count);
 
         // Parented objects are placed relative to their parent; two levels below "Root".

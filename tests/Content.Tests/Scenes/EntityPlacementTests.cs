@@ -46,7 +46,7 @@ public sealed class EntityPlacementTests : InGameTest
         Assert.True(e.m_audioSource.Loop);
 
         clActionTrigger release = Scene.Active.FindAnyByName(TriggerName).GetComponent<clActionTrigger>();
-        Assert.Equal(4, release.m_actionID);
+        Assert.Equal(ActionID.ActivateRecorded, release.m_actionID);
         Assert.Same(entity, release.m_target);
         Assert.True(floor.Contains(release.Transform.Position));
     }

@@ -38,7 +38,7 @@ public sealed class EntityActionTests : EnemySceneTest
             var trigger = Wall(new Vector3(0f, 1f, 3f), new Vector3(4f, 2f, 0.5f), TriggerName, layer: Layers.IgnoreRaycast);
             trigger.GetComponent<BoxCollider>().IsTrigger = true;
             clActionTrigger action = trigger.AddComponent<clActionTrigger>();
-            action.m_actionID = actionID;
+            action.m_actionID = (ActionID)actionID;
             action.m_target = m_entity.GameObject;
         });
         Controller.m_gameObjectFindRoots = new[] { GameObject.Find("Search Root - Creatures") };

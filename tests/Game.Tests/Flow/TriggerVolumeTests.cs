@@ -28,7 +28,7 @@ public sealed class TriggerVolumeTests : FlowSceneTest
     {
         GameObject volume = Volume(name, Inside, new Vector3(2f));
         clActionTrigger trigger = volume.AddComponent<clActionTrigger>();
-        trigger.m_actionID = id;
+        trigger.m_actionID = (ActionID)id;
         trigger.m_target = target;
         return trigger;
     }

@@ -145,7 +145,7 @@ public class TakeSphereTests : ItemsSceneTest
             target.SetActive(false);
             var triggerObject = new GameObject("Action Trigger - 90");
             clActionTrigger trigger = triggerObject.AddComponent<clActionTrigger>();
-            trigger.m_actionID = 17;   // activate, not recorded
+            trigger.m_actionID = ActionID.Activate17;   // activate, not recorded
             trigger.m_target = target;
             lever = Place(new LeverPrefab(), InReach(), name: "Item - Lever");
             lever.m_actionTrigger = trigger;

@@ -34,7 +34,7 @@ public sealed class CallFlowTests : Candlewake.Tests.Scenes.InGameSceneTest
     {
         var calls = new List<clActionTrigger>();
         foreach (clActionTrigger t in GameObject.FindObjectsOfType<clActionTrigger>())
-            if (t.m_actionID == 15) calls.Add(t);
+            if (t.m_actionID == ActionID.IncomingPhoneMessage) calls.Add(t);
         Assert.True(calls.Count >= 2, "the level has " + calls.Count + " calls");
         foreach (clActionTrigger call in calls)
         {
