@@ -22,6 +22,7 @@ internal sealed class SoundCatalog
         CreatureSounds.Register(c);
         MechanismSounds.Register(c);
         PropSounds.Register(c);
+        WorldSounds.Register(c);
         return c.m_recipes;
     }
 }

@@ -98,6 +98,23 @@ public static class SoundFamilies
     public const string Stinger = "stinger";
     public const string DeathTunnel = "death-tunnel";
 
+    // Props and the ambience of each area (WorldSounds).
+    public const string ChurchBellPeal = "church-bell-peal";
+    public const string SteelGateGrind = "steel-gate-grind";
+    public const string DistantKnock = "distant-knock";
+    public const string WindEaves = "wind-eaves";
+    public const string DripCave = "drip-cave";
+    public const string WindowRattle = "window-rattle";
+    public const string StingerChord = "stinger-chord";
+    public const string CrowCaw = "crow-caw";
+    public const string CrowWings = "crow-wings";
+    public const string LampBuzz = "lamp-buzz";
+    public const string HangerClatter = "hanger-clatter";
+    public const string FrameFall = "frame-fall";
+    public const string HouseSettling = "house-settling";
+    public const string CellarHum = "cellar-hum";
+    public const string ObjectDrop = "object-drop";
+
     // Phone and menus.
     public const string PhoneDialTone = "phone-dial-tone";
     public const string PhoneKey = "phone-key";

@@ -18,6 +18,11 @@ public partial class clGameController
     public bool HasGameBeenSaved() => m_hasGameBeenSaved;
     public bool HasGameBeenLoaded() => m_hasGameBeenLoaded;
 
+    /// <summary>True while a load replays the recorded actions (things they switch on may skip their travel).</summary>
+    public bool IsReplayingActions() => m_replayingActions;
+
+    private bool m_replayingActions;
+
     public void SaveGame()
     {
         m_hasGameBeenSaved = true;
@@ -125,6 +130,13 @@ public partial class clGameController
     }
 
     private void ReplayActions(string value)
+    {
+        m_replayingActions = true;
+        try { ReplayActionRecords(value); }
+        finally { m_replayingActions = false; }
+    }
+
+    private void ReplayActionRecords(string value)
     {
         foreach (string action in value.Split('|'))
         {

@@ -110,6 +110,51 @@ public static class MeshBuilder
         for (int i = 0; i < segments; i++) b.AddTriangleFacing(centre, first + i, first + i + 1, n);
     }
 
+    /// <summary>
+    /// A surface of revolution about Y: the profile's points (x = radius, y = height) are turned
+    /// round the axis, faces pointing away from it. Open at both ends; with doubleSided the inside
+    /// gets its own faces too (a bell's mouth, a lampshade).
+    /// </summary>
+    public static Mesh Lathe(IReadOnlyList<Vector2> profile, int segments = 16, bool doubleSided = false)
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        segments = Math.Max(3, segments);
+        int cols = segments + 1, rows = profile.Count;
+        int layers = doubleSided ? 2 : 1;
+        var b = new GeometryWriter(cols * rows * layers, segments * Math.Max(0, rows - 1) * 6 * layers);
+        for (int layer = 0; layer < layers; layer++)
+        {
+            float side = layer == 0 ? 1f : -1f;
+            int start = b.VertexCount;
+            for (int r = 0; r < rows; r++)
+            {
+                // The profile's normal: its tangent turned a quarter outwards.
+                Vector2 prev = profile[Math.Max(0, r - 1)], next = profile[Math.Min(rows - 1, r + 1)];
+                Vector2 t = next - prev;
+                Vector2 n2 = t.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(t.Y, -t.X)) : Vector2.UnitX;
+                for (int c = 0; c < cols; c++)
+                {
+                    float a = MathF.Tau * c / segments;
+                    var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+                    var p = dir * profile[r].X + new Vector3(0, profile[r].Y, 0);
+                    var n = (dir * n2.X + new Vector3(0, n2.Y, 0)) * side;
+                    b.AddVertex(p, n, new Vector2((float)c / segments, rows > 1 ? (float)r / (rows - 1) : 0f));
+                }
+            }
+            for (int r = 0; r + 1 < rows; r++)
+            for (int c = 0; c < segments; c++)
+            {
+                int i = start + r * cols + c;
+                Vector3 outward = b.NormalAt(i) + b.NormalAt(i + cols + 1);
+                b.AddTriangleFacing(i, i + 1, i + cols + 1, outward);
+                b.AddTriangleFacing(i, i + cols + 1, i + cols, outward);
+            }
+        }
+        Mesh m = b.ToMesh("Lathe");
+        m.RecalculateBounds();
+        return m;
+    }
+
     /// <summary>A UV sphere.</summary>
     public static Mesh Sphere(float radius, int segments = 16, int rings = 12)
         => Capsule(radius, radius * 2f, segments, rings, "Sphere");

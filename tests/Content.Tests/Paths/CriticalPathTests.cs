@@ -27,6 +27,8 @@ public sealed class CriticalPathTests : InGameTest
     }
 
     private const string OpeningLeg = "gate road to the grounds";
+    /// <summary>The leg that goes through the steel bar gate, raised by its lever beforehand.</summary>
+    private const string SteelGateLeg = "steel gate up to the shrine";
 
     private static Vector3 P(float x, float y, float z) => new(x, y, z);
 
@@ -53,7 +55,7 @@ public sealed class CriticalPathTests : InGameTest
         new("crypt through the special door", new[] { ItemClass.KEY_SPECIAL }, Through("Door - Special"), new[] { P(-32.25f, -4f, -11f), P(-34f, -4f, -15.8f), P(-37.75f, -4f, -15.8f), P(-37.75f, -4f, -14.2f) }),
         new("special door down to the red sector", None, NoDoor, new[] { P(-37.75f, -4f, -14.2f), P(-37.75f, -8f, -7.5f), P(-37.75f, -8f, -5f) }),
         new("red sector to the steel gate", None, NoDoor, new[] { P(-36f, -8f, -6.5f), P(-35f, -8f, -4f), P(-35f, -8f, -1f), P(-29.25f, -8f, -0.3f) }),
-        new("steel gate up to the shrine", new[] { ItemClass.AMULET }, Through("Door - Amulet"), new[] { P(-29.25f, -8f, -0.3f), P(-29.25f, -4f, 6.6f), P(-29.25f, -4f, 8.5f), P(-32f, -4f, 10f) }),
+        new(SteelGateLeg, new[] { ItemClass.AMULET }, Through("Door - Amulet"), new[] { P(-29.25f, -8f, -0.3f), P(-29.25f, -4f, 6.6f), P(-29.25f, -4f, 8.5f), P(-32f, -4f, 10f) }),
         new("shrine up the stairs into the church", None, NoDoor, new[] { P(-32f, -4f, 10f), P(-35f, -4f, 10f), P(-35f, -4f, 3.25f), P(-36.75f, -4f, 3.25f), P(-36.75f, 0, 10.7f), P(-34f, 0, 10.8f) }),
         new("church to the bell tower door", new[] { ItemClass.KEY_BELL_TOWER }, Through("Door - Bell Tower"), new[] { P(-34f, 0, 10.8f), P(-30.75f, 0, 10.5f), P(-30.75f, 0, 13f) }),
         new("bell tower flights to the belfry", None, NoDoor, new[]
@@ -109,6 +111,7 @@ public sealed class CriticalPathTests : InGameTest
             Assert.True(player.Transform.Position.X < clStoryMachineBeginning.GatePassedX, $"{leg.Name}: the opening left the player at {Show(Feet(player))}");
         else
             PlaceAt(player, route[0], route[1]);
+        if (leg.Name == SteelGateLeg) RaiseSteelBarGate();
 
         float lengthM = 0f;
         for (int i = 1; i < route.Length; i++) lengthM += Vector3.Distance(route[i - 1], route[i]);

@@ -27,6 +27,13 @@ public abstract class InGameTest : IDisposable
         for (int i = 0; i < seconds * 60; i++) Loop.Frame(1 / 60f);
     }
 
+    /// <summary>Pulls the red sector's lever the way the game does and waits for the steel bar gate to rise.</summary>
+    protected void RaiseSteelBarGate()
+    {
+        Level.Find("Action Trigger - 19").GetComponent<Candlewake.Game.clActionTrigger>().ExecuteAction(null);
+        Run(4f);
+    }
+
     /// <summary>Whether a collider belongs to the level's static geometry (not to placed props or prefabs).</summary>
     protected bool IsLevelGeometry(Collider c) => c.Transform.IsChildOf(Level.GeometryRoot.Transform);
 

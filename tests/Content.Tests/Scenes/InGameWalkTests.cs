@@ -86,6 +86,7 @@ public sealed class InGameWalkTests : InGameTest
     [Fact]
     public void A_capsule_walking_into_every_flight_climbs_to_its_top()
     {
+        RaiseSteelBarGate();   // it closes the foot of the red sector's flight until its lever is pulled
         var flights = new List<(Rigidbody body, Vector3 high, Vector3 dir, string where)>();
         foreach (GeometryGroup g in Level.Geometry.Groups)
             foreach (GeoBox ramp in g.Boxes.Where(b => b.Role == SurfaceRole.Stairs && b.Collide))

@@ -21,6 +21,10 @@ public sealed class ItemModel
     public ItemModel Sphere(float radius, Vector3 position, Color tint, Vector3 scale = default)
         => Add(MeshBuilder.Sphere(radius, 12, 8), position, Vector3.Zero, scale == default ? Vector3.One : scale, tint);
 
+    /// <summary>Any mesh as one more part (a lathe, a hand-built piece).</summary>
+    public ItemModel Part(Mesh mesh, Vector3 position, Color tint, Vector3 euler = default, Vector3 scale = default)
+        => Add(mesh, position, euler, scale == default ? Vector3.One : scale, tint);
+
     private ItemModel Add(Mesh mesh, Vector3 position, Vector3 euler, Vector3 scale, Color tint)
     {
         Matrix4x4 m = Matrix4x4.CreateScale(scale)
