@@ -23,6 +23,7 @@ internal sealed class SoundCatalog
         MechanismSounds.Register(c);
         PropSounds.Register(c);
         WorldSounds.Register(c);
+        EndingSounds.Register(c);
         return c.m_recipes;
     }
 }

@@ -143,4 +143,11 @@ public static class SoundFamilies
     public const string SoundscapeSafeRoom = "soundscape-safe-room";
     public const string SoundscapeChase = "soundscape-chase";
     public const string SoundscapeTheEnd = "soundscape-the-end";
+
+    // The end of the night and the set pieces on the way.
+    public const string EndMonsterVoice = "end-monster-voice";
+    public const string CraftHum = "craft-hum";
+    public const string CraftIgnite = "craft-ignite";
+    public const string StorySting = "story-sting";
+    public const string OwlShriek = "owl-shriek";
 }

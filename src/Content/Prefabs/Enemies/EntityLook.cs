@@ -53,7 +53,7 @@ public static class EntityLook
     /// A mask wrapped round a sphere: the face faces forward (u = 0 is +z), the back of the head is
     /// almost clear. Eyes are dark hollows; the mouth a stretched dark oval that opens by mouthOpen.
     /// </summary>
-    private static Texture2D Face(string name, float eyeRadius, float mouthOpen, float tilt)
+    internal static Texture2D Face(string name, float eyeRadius, float mouthOpen, float tilt)
     {
         var pixels = new Color[FaceSize * FaceSize];
         for (int y = 0; y < FaceSize; y++)
