@@ -114,7 +114,12 @@ public class clStoryMachineTheEnd : Behaviour
                 clPlayer player = clPlayer.GetInstance();
                 if (player != null)
                 {
-                    if (player.IsFlashlightOn()) player.OnPressedToggleFlashlightButton(true);
+                    if (player.IsFlashlightOn())
+                    {
+                        // The switch only closes a showing message (the candle's): close it first.
+                        if (controller != null) controller.HideMessage();
+                        player.OnPressedToggleFlashlightButton(true);
+                    }
                     player.SelectItem(-1);
                 }
                 break;
