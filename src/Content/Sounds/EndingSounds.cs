@@ -9,7 +9,7 @@ internal static class EndingSounds
     public static void Register(SoundCatalog c)
     {
         c.Add(SoundFamilies.EndMonsterVoice, 1, true, (s, v) => Choir(s, 12f));
-        c.Add(SoundFamilies.CraftHum, 1, true, (s, v) => Hum(s, 8f));
+        c.Add(SoundFamilies.CraftHum, 1, true, (s, v) => Hum(s, 12f));
         c.Add(SoundFamilies.CraftIgnite, 1, false, (s, v) => Ignite(s));
         c.Add(SoundFamilies.StorySting, 2, false, (s, v) => Sting(s, v));
         c.Add(SoundFamilies.OwlShriek, 1, false, (s, v) => Shriek(s));
