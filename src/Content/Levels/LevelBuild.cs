@@ -19,6 +19,12 @@ public sealed class LevelBuild
     /// <summary>Parent of the merged static geometry objects.</summary>
     public GameObject GeometryRoot { get; private set; }
     public IReadOnlyDictionary<string, GameObject> Objects => m_objects;
+    /// <summary>The rooms placed in the level, with which of them holds a point or a box.</summary>
+    public LevelRooms Rooms { get; } = new();
+    /// <summary>The sector groups placed in the level (none in small test levels).</summary>
+    public IReadOnlyList<LevelSector> Sectors => m_sectors;
+    private readonly List<LevelSector> m_sectors = new();
+    private readonly HashSet<GameObject> m_drawsOrLights = new();
 
     public GameObject Find(string name) => m_objects.GetValueOrDefault(name);
 
@@ -71,6 +77,7 @@ public sealed class LevelBuild
             ctx.Object = go;
             contexts.Add((b, ctx, builder));
             if (go == null) continue;
+            if (DrawsOrLights(go)) m_drawsOrLights.Add(go);
             go.Name = b.Placement.ObjectName;
             if (b.Tag != null) go.Tag = b.Tag;
             if (b.Layer >= 0) go.Layer = b.Layer;
@@ -89,6 +96,9 @@ public sealed class LevelBuild
             go.Transform.LocalRotation = Rotations.Euler(b.Euler);
             if (b.Scale != System.Numerics.Vector3.One) go.Transform.LocalScale = b.Scale;
         }
+        CollectRoomsAndSectors();
+        foreach (var (b, ctx, _) in contexts)
+            if (ctx.Object != null) PutInRoom(b, ctx.Object);
 
         foreach (var (b, ctx, builder) in contexts)
         {
@@ -101,9 +111,51 @@ public sealed class LevelBuild
         foreach (var (_, ctx, builder) in contexts) builder?.Link(ctx);
 
         CheckBuiltIds();
-        GeometryRoot = LevelGeometryEmitter.Emit(Geometry);
+        GeometryRoot = LevelGeometryEmitter.Emit(Geometry, Rooms, SectorFor);
         foreach (var (b, ctx, _) in contexts)
             if (ctx.Object != null && !b.Active) ctx.Object.SetActive(false);
+    }
+
+    private void CollectRoomsAndSectors()
+    {
+        foreach (GameObject go in m_placementOf.Keys)
+        {
+            var room = go.GetComponent<Game.clRoom>();
+            if (room != null) Rooms.Add(room);
+            var sector = go.GetComponent<LevelSector>();
+            if (sector != null) m_sectors.Add(sector);
+        }
+    }
+
+    /// <summary>The sector group that holds what lies at height y (null when the level places none).</summary>
+    public GameObject SectorFor(float y)
+    {
+        foreach (LevelSector s in m_sectors) if (s.Holds(y)) return s.GameObject;
+        return null;
+    }
+
+    /// <summary>Things that draw or light go under the room they stand in, so they switch with it;
+    /// what only senses or marks (triggers, markers, regions) stays where it is.</summary>
+    private static bool DrawsOrLights(GameObject go)
+        => go.GetComponentsInChildren<Renderer>(true).Length > 0 || go.GetComponentsInChildren<Light>(true).Length > 0
+        || go.GetComponentsInChildren<ParticleSystem>(true).Length > 0;
+
+    private void PutInRoom(BoundPlacement b, GameObject go)
+    {
+        if (b.Parent != null || b.NoRoom || go.GetComponent<Game.clRoom>() != null || go.GetComponent<LevelSector>() != null) return;
+        Game.clRoom room;
+        if (b.Room != null)
+        {
+            room = Resolve(b.Room).GetComponent<Game.clRoom>();
+            if (room == null) throw new LevelError(b.Room.Pos, $"\"{b.Room.Text}\" is not a room");
+        }
+        else
+        {
+            if (!m_drawsOrLights.Contains(go)) return;
+            room = Rooms.At(go.Transform.Position);
+            if (room == null) return;
+        }
+        go.Transform.SetParent(room.Transform, true);
     }
 
     /// <summary>Whether another plan has a floor at (x, z) whose top is at height y: a ceiling there would only double it.</summary>

@@ -1,32 +1,49 @@
 using System.Numerics;
+using Candlewake.Game;
 using Candlewake.Platform;
 
 namespace Candlewake.Content.Levels;
 
 /// <summary>
-/// Turns merged static geometry into scene objects. Per area: one drawn mesh per material (so an
-/// area costs a few draws), box colliders gathered on one object per surface tag, slopes and
-/// turned boxes on their own objects, and terrain as a triangle-mesh collider.
+/// Turns merged static geometry into scene objects. Colliders stay with their area under "Level
+/// Geometry" (box colliders gathered on one object per surface tag, slopes and turned boxes on
+/// their own objects, terrain as a triangle-mesh collider), so nothing that stands on them ever
+/// loses its floor. Drawing is merged per room and material: a box wholly inside a room is drawn
+/// by a mesh under that room, the rest (outer walls, walls between rooms, long slabs, the ground)
+/// by a mesh per area and material under the sector group of its height, or under the area when
+/// the level places no sectors.
 /// </summary>
 public static class LevelGeometryEmitter
 {
     /// <summary>Texture repeats per metre on level surfaces (the surface textures cover about a metre).</summary>
     public const float UvPerMetre = 1f;
 
-    public static GameObject Emit(StaticGeometry geometry)
+    public static GameObject Emit(StaticGeometry geometry, LevelRooms rooms = null, Func<float, GameObject> sectorAt = null)
     {
         // The surfaces' textures, made side by side rather than one by one as materials ask.
         Textures.SurfaceTextures.GenerateAll();
         var root = new GameObject("Level Geometry");
+        var inRooms = new Dictionary<(clRoom, string), MeshData>();
         foreach (GeometryGroup g in geometry.Groups)
         {
             var group = new GameObject("Area - " + g.Name);
             group.Transform.SetParent(root.Transform, false);
-            EmitDrawn(g, group);
+            EmitDrawn(g, group, rooms, sectorAt, inRooms);
             EmitColliders(g, group);
-            foreach (GeoMesh m in g.Meshes) EmitMesh(m, group);
+            foreach (GeoMesh m in g.Meshes) EmitMesh(m, group, sectorAt);
         }
+        foreach (var ((room, material), data) in inRooms)
+            AddRenderer(Child(room.GameObject, "Mesh - " + material), data.ToMesh(room.GameObject.Name + " " + material), material);
         return root;
+    }
+
+    /// <summary>Where an area's drawn meshes go when no room holds them: "Drawn - AREA" under the sector of that height.</summary>
+    private static GameObject DrawnHolder(Dictionary<GameObject, GameObject> holders, GameObject group, string area, GameObject sector)
+    {
+        if (sector == null) return group;
+        if (!holders.TryGetValue(sector, out GameObject holder))
+            holders[sector] = holder = Child(sector, "Drawn - " + area);
+        return holder;
     }
 
     private static GameObject Child(GameObject parent, string name, string tag = null)
@@ -37,17 +54,45 @@ public static class LevelGeometryEmitter
         return go;
     }
 
-    private static void EmitDrawn(GeometryGroup g, GameObject group)
+    private static void EmitDrawn(GeometryGroup g, GameObject group, LevelRooms rooms, Func<float, GameObject> sectorAt,
+        Dictionary<(clRoom, string), MeshData> inRooms)
     {
-        var byMaterial = new Dictionary<string, MeshData>(StringComparer.Ordinal);
+        var byHolder = new Dictionary<(GameObject, string), MeshData>();
+        var holders = new Dictionary<GameObject, GameObject>();
         foreach (GeoBox b in g.Boxes)
         {
             if (!b.Render) continue;
-            if (!byMaterial.TryGetValue(b.Material, out MeshData data)) byMaterial[b.Material] = data = new MeshData();
+            WorldBox(b, out Vector3 min, out Vector3 max);
+            clRoom room = rooms == null ? null : rooms.Holding(min, max);
+            MeshData data;
+            if (room != null)
+            {
+                if (!inRooms.TryGetValue((room, b.Material), out data)) inRooms[(room, b.Material)] = data = new MeshData();
+            }
+            else
+            {
+                GameObject holder = DrawnHolder(holders, group, g.Name, sectorAt == null ? null : sectorAt(b.Center.Y));
+                if (!byHolder.TryGetValue((holder, b.Material), out data)) byHolder[(holder, b.Material)] = data = new MeshData();
+            }
             data.AddBox(b);
         }
-        foreach (var (material, data) in byMaterial)
-            AddRenderer(Child(group, "Mesh - " + material), data.ToMesh(g.Name + " " + material), material);
+        foreach (var ((holder, material), data) in byHolder)
+            AddRenderer(Child(holder, "Mesh - " + material), data.ToMesh(g.Name + " " + material), material);
+    }
+
+    /// <summary>The world corners of a box's axis-aligned hull.</summary>
+    public static void WorldBox(GeoBox b, out Vector3 min, out Vector3 max)
+    {
+        Bounds local = new(Vector3.Zero, b.Size);
+        Bounds world = local.Transformed(Matrix4x4.CreateFromQuaternion(b.Rotation) * Matrix4x4.CreateTranslation(b.Center));
+        min = world.Min;
+        max = world.Max;
+    }
+
+    private static GameObject ChildOnce(GameObject parent, string name)
+    {
+        Transform t = parent.Transform.Find(name);
+        return t != null ? t.GameObject : Child(parent, name);
     }
 
     private static void AddRenderer(GameObject go, Mesh mesh, string material)
@@ -80,7 +125,7 @@ public static class LevelGeometryEmitter
         }
     }
 
-    private static void EmitMesh(GeoMesh m, GameObject group)
+    private static void EmitMesh(GeoMesh m, GameObject group, Func<float, GameObject> sectorAt)
     {
         GameObject ground = Child(group, "Ground - " + m.Name, StaticGeometry.TagOf(m.Role));
         Vector3[] vertices = m.Vertices.ToArray();
@@ -105,7 +150,9 @@ public static class LevelGeometryEmitter
                 indices.Add(j);
             }
             data.Indices.AddRange(indices);
-            AddRenderer(Child(ground, "Mesh - " + material), data.ToMesh(m.Name + " " + material), material);
+            GameObject sector = sectorAt == null || vertices.Length == 0 ? null : sectorAt(vertices[0].Y);
+            GameObject holder = sector == null ? ground : ChildOnce(sector, "Drawn - " + m.Name);
+            AddRenderer(Child(holder, "Mesh - " + material), data.ToMesh(m.Name + " " + material), material);
         }
     }
 

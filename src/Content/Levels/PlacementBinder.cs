@@ -41,6 +41,10 @@ public sealed class BoundPlacement
     public Vector3 Euler;
     public Vector3 Scale = Vector3.One;
     public LevelValue Parent;
+    /// <summary>room=@"Room - X": the room to go under; null with <see cref="NoRoom"/> false: the room at its position.</summary>
+    public LevelValue Room;
+    /// <summary>room=none: stays out of every room.</summary>
+    public bool NoRoom;
     public bool Active = true;
     public string Tag;
     public int Layer = -1;
@@ -56,7 +60,7 @@ public sealed class BoundPlacement
 /// <summary>Checks placements against their kinds before any object is made.</summary>
 public static class PlacementBinder
 {
-    public static readonly string[] CommonFields = { "pos", "rot", "scale", "parent", "active", "tag", "layer" };
+    public static readonly string[] CommonFields = { "pos", "rot", "scale", "parent", "room", "active", "tag", "layer" };
 
     public static BoundPlacement Bind(Placement p, IReadOnlyDictionary<string, Placement> named)
     {
@@ -105,6 +109,8 @@ public static class PlacementBinder
             }
             bound.Extras.Add(extra);
         }
+        if (bound.Parent != null && (bound.Room != null || bound.NoRoom))
+            throw new LevelError(p.FindField("room").Pos, "room is for objects without a parent (a child goes where its parent goes)");
         return bound;
     }
 
@@ -152,6 +158,12 @@ public static class PlacementBinder
                 CheckTargetExists(f.Value, named);
                 if (FirstSegment(f.Value.Text) == b.Placement.Name) throw new LevelError(f.Value.Pos, "an object cannot be its own parent");
                 b.Parent = f.Value;
+                return true;
+            case "room":
+                if (f.Value.Kind is LevelValueKind.Null || (f.Value.Kind == LevelValueKind.Word && f.Value.Text == "none")) { b.NoRoom = true; return true; }
+                if (f.Value.Kind != LevelValueKind.Reference) throw new LevelError(f.Value.Pos, $"room takes @\"Room - Name\" or none; found {f.Value.Describe()}");
+                CheckTargetExists(f.Value, named);
+                b.Room = f.Value;
                 return true;
             case "tag":
             {

@@ -38,9 +38,20 @@ public class clRoomManager : Behaviour
         }
     }
 
+    /// <summary>A camera that moves farther than this in one frame was put somewhere (a warp, a story
+    /// sequence, a test): every room is looked at again at once, as after a load.</summary>
+    public const float JumpDistance = 8f;
+
+    private Vector3 m_lastCameraPosition;
+    private bool m_hasLastCameraPosition;
+
     public override void OnFrameTick()
     {
         if (m_camera == null) return;
+        Vector3 now = m_camera.Position;
+        if (m_hasLastCameraPosition && Vector3.DistanceSquared(now, m_lastCameraPosition) > JumpDistance * JumpDistance) m_processAll = true;
+        m_lastCameraPosition = now;
+        m_hasLastCameraPosition = true;
         List<clRoom> rooms = clRoom.GetRooms();
         int n = rooms.Count;
         m_roomCount = n;

@@ -18,13 +18,19 @@ public sealed class InGameIntegrityTests : InGameTest
         Assert.Equal(onDisk, Level.Source.Files.OrderBy(f => f).ToArray());
         Assert.Contains("terrain/grounds.terrain", onDisk);
 
-        // One drawn mesh per area and material: a handful per area, never one per wall.
-        foreach (Transform area in Level.GeometryRoot.Transform.Children)
+        // Drawn per room and material, the rest per area and material: a handful each, never one per wall.
+        var holders = Level.Rooms.All.Select(r => r.Transform)
+            .Concat(Level.Sectors.SelectMany(s => s.Transform.Children.Where(c => c.Name.StartsWith("Drawn - ")))).ToList();
+        int total = 0;
+        foreach (Transform holder in holders)
         {
-            int drawn = area.GameObject.GetComponentsInChildren<MeshRenderer>().Length;
-            Assert.InRange(drawn, 1, 8);
+            int drawn = holder.Children.Count(c => c.Name.StartsWith("Mesh - ") && c.GameObject.GetComponent<MeshRenderer>() != null);
+            Assert.InRange(drawn, holder.Name.StartsWith("Drawn - ") ? 1 : 0, 8);
+            total += drawn;
         }
-        Assert.InRange(Level.GeometryRoot.GetComponentsInChildren<MeshRenderer>().Length, 10, 90);
+        Assert.InRange(total, 10, 160);
+        // Colliders stay with their area, outside every switched group.
+        Assert.Empty(Level.GeometryRoot.GetComponentsInChildren<MeshRenderer>(true));
     }
 
     [Fact]

@@ -202,7 +202,8 @@ public sealed class InGameFlowTests : Candlewake.Tests.Scenes.InGameSceneTest
         SyntheticInput.Lift(Key.W);
         clGameController c = clGameController.GetInstance();
         Assert.Contains("6:Roof Railing - Loose NORENAME", c.m_savedActions);
-        Assert.True(piece.Position.X < rest.X - 0.3f || piece.Position.Y < rest.Y - 0.5f, "railing still at " + piece.Position);
+        // Given way: pushed off its line, whether it then drops into the courtyard or tips over the edge.
+        Assert.True(System.Numerics.Vector3.Distance(piece.Position, rest) > 0.5f, "railing still at " + piece.Position);
         Seconds(3f);
         Assert.False(player.IsPlayerDead());
     }
