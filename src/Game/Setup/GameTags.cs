@@ -41,7 +41,7 @@ public static class GameLayers
 public static class GameInput
 {
     public const string Action = "Action", Inventory = "Inventory", Settings = "Settings",
-        Flashlight = "Flashlight", Jump = "Jump", Run = "Run";
+        Flashlight = "Flashlight", Jump = "Jump", Run = "Run", Creep = "Creep";
     /// <summary>The walker's run modifier under its classic axis name (the same controls as <see cref="Run"/>).</summary>
     public const string Fire2 = "Fire2";
     public const string Fire1 = "Fire1";
@@ -56,6 +56,7 @@ public static class GameInput
         InputMap.Define(Jump, Key.Space, GamepadButton.FaceDown);
         InputMap.Define(Run, Key.LeftShift, Key.RightShift, GamepadButton.LeftBumper, GamepadButton.LeftStick, InputControl.Trigger(GamepadAxis.LeftTrigger));
         InputMap.Alias(Fire2, Run);
-        InputMap.Define(Fire1, MouseButton.Left, Key.LeftControl, InputControl.Trigger(GamepadAxis.RightTrigger));
+        InputMap.Define(Creep, Key.LeftControl, Key.RightControl, GamepadButton.RightStick);
+        InputMap.Define(Fire1, MouseButton.Left, InputControl.Trigger(GamepadAxis.RightTrigger));
     }
 }

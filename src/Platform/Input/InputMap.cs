@@ -65,15 +65,21 @@ public static class InputMap
         return wentDown && !heldBefore;
     }
 
-    /// <summary>WASD, the arrows and the left stick, x right and y forward, length at most 1.</summary>
-    public static Vector2 MoveVector()
+    /// <summary>The movement keys alone (WASD and the arrows), each axis -1, 0 or 1.</summary>
+    public static Vector2 MoveKeys()
     {
         float x = 0f, y = 0f;
         if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) x += 1f;
         if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) x -= 1f;
         if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) y += 1f;
         if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) y -= 1f;
-        var v = new Vector2(x, y) + DeadZoned(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY));
+        return new Vector2(x, y);
+    }
+
+    /// <summary>WASD, the arrows and the left stick, x right and y forward, length at most 1.</summary>
+    public static Vector2 MoveVector()
+    {
+        var v = MoveKeys() + DeadZoned(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY));
         float len = v.Length();
         return len > 1f ? v / len : v;
     }

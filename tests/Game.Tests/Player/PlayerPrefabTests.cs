@@ -119,6 +119,63 @@ public sealed class PlayerPrefabTests : PlayerSceneTest
         Assert.False(Input.CursorLocked);
     }
 
+    [Theory]
+    // control, modifier key, stick length; reported walk speed, running (above 2.5), metres in one second
+    [InlineData("keys", "none", 1f, 1.5f, false, 1.68f)]     // walking in the attic: 2.1 x 0.8 m/s
+    [InlineData("keys", "shift", 1f, 3.5f, true, 2.88f)]     // running there: 3.6 x 0.8
+    [InlineData("keys", "ctrl", 1f, 0.5f, false, 0.67f)]     // creeping: 0.4 of the walk
+    [InlineData("pad", "none", 1f, 3f, true, 1.68f)]         // a full stick counts as running
+    [InlineData("pad", "none", 0.6f, 1.8f, false, 1.01f)]    // a part stick walks
+    [InlineData("pad", "shift", 0.6f, 2.1f, false, 1.73f)]   // the run button at part stick
+    public void InTheAtticKeysWalkBelowTheRunningThresholdAndRunAboveItAndASticksLengthDecides(
+        string control, string modifier, float length, float reported, bool running, float metres)
+    {
+        Ground("Floor", 0f);
+        var area = new GameObject("Attic Area");
+        area.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        var box = area.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(60f, 4f, 60f);
+        area.AddComponent<clLocalInformation>().m_walkSpeedModifier = 0.8f;
+        GameObject p = PlayerPrefab.Build(Scene.Active, Vector3.Zero, 0f);
+        clPlayer player = p.GetComponent<clPlayer>();
+        Steps(20);
+        if (control == "keys") SyntheticInput.Hold(Key.W);
+        else SyntheticInput.LeftStick(new Vector2(0f, 0.2f + 0.8f * length));   // past the dead zone: reads exactly this length
+        if (modifier == "shift") SyntheticInput.Hold(Key.LeftShift);
+        if (modifier == "ctrl") SyntheticInput.Hold(Key.LeftControl);
+        Steps(25);
+        float z0 = p.Transform.Position.Z;
+        Steps(50);
+        try
+        {
+            Assert.Equal(reported, player.GetWalkSpeed(), 2);
+            Assert.Equal(running, player.GetWalkSpeed() > RigidbodyFPSWalker.RunningGait);
+            Assert.InRange(p.Transform.Position.Z - z0, metres * 0.93f, metres * 1.07f);
+        }
+        finally { SyntheticInput.Clear(); }
+    }
+
+    [Fact]
+    public void LettingGoOfTheRunKeysCoastsOutAsAWalkNotARun()
+    {
+        Ground("Floor", 0f);
+        GameObject p = PlayerPrefab.Build(Scene.Active, Vector3.Zero, 0f);
+        clPlayer player = p.GetComponent<clPlayer>();
+        Steps(20);
+        SyntheticInput.Hold(Key.W);
+        Steps(20);
+        SyntheticInput.Lift(Key.W);
+        float most = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            Steps(1);
+            most = MathF.Max(most, player.GetWalkSpeed());
+        }
+        SyntheticInput.Clear();
+        Assert.InRange(most, 0.1f, RigidbodyFPSWalker.KeysWalkGait);
+    }
+
     [Fact]
     public void SpaceJumpsAboutAMetreOffTheFloorAndNotAgainInTheAir()
     {
