@@ -52,6 +52,9 @@ public static class PhysicsSuite
             if (round % 2 == 0) directMs = Math.Min(directMs, RunDirect(Steps, out directBytes));
         }
         report.Compare("physics.step_ms", engineMs, directMs, "ms");
+        // Where the best engine round's step went, phase by phase.
+        for (int p = 0; p < PhysicsPhaseTimes.PhaseCount; p++)
+            report.Figure("physics.phase." + ((PhysicsPhaseTimes.Phase)p).ToString().ToLowerInvariant() + "_ms", sm_bestPhases[p], "ms");
         // The same world with 100 room-sized trigger volumes lying on the floor tiles and pillars.
         double withTriggers = double.MaxValue;
         for (int round = 0; round < 3; round++) withTriggers = Math.Min(withTriggers, RunEngine(Steps, out _, triggers: 100));
@@ -60,6 +63,10 @@ public static class PhysicsSuite
         // Jitter allocates a little itself while contacts come and go; the baseline shows how much.
         report.Compare("physics.step_alloc_bytes", bytesPerStep, directBytes, "B");
     }
+
+    /// <summary>The phase times of the best engine round, per step.</summary>
+    private static readonly double[] sm_bestPhases = new double[PhysicsPhaseTimes.PhaseCount];
+    private static double sm_bestPhaseTotal = double.MaxValue;
 
     private static double RunEngine(int steps, out double bytesPerStep, int triggers = 0)
     {
@@ -91,13 +98,20 @@ public static class PhysicsSuite
         world.SyncNow();
         // The first steps settle caches; allocations are counted after them.
         for (int i = 0; i < 5; i++) world.Simulate(H);
+        world.PhaseTimes.Reset();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 5; i < steps; i++) world.Simulate(H);
         watch.Stop();
         bytesPerStep = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / (steps - 5);
+        double ms = watch.Elapsed.TotalMilliseconds / (steps - 5);
+        if (triggers == 0 && ms < sm_bestPhaseTotal)
+        {
+            sm_bestPhaseTotal = ms;
+            for (int p = 0; p < PhysicsPhaseTimes.PhaseCount; p++) sm_bestPhases[p] = world.PhaseTimes.MsPerStep((PhysicsPhaseTimes.Phase)p);
+        }
         Scene.StartNew("Empty");
-        return watch.Elapsed.TotalMilliseconds / (steps - 5);
+        return ms;
     }
 
     /// <summary>Sight-test rays, 60 m long, over a 200 m terrain of 20,000 triangles and 300 walls.</summary>

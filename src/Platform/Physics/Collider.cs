@@ -16,18 +16,7 @@ public abstract partial class Collider : Behaviour
 
     [NotCopied] internal PhysicsWorld m_world;
     [NotCopied] internal Rigidbody m_body;            // our body it rides on, or null when static
-    [NotCopied] internal JBody m_host;                // the Jitter body carrying the shapes
-    [NotCopied] internal JBody m_ownStatic;           // our own static Jitter body when m_body is null
-    [NotCopied] internal readonly List<RigidBodyShape> m_shapes = new(1);
-    [NotCopied] internal bool m_geometryDirty;
-    [NotCopied] internal bool m_inDirtyList;
-    [NotCopied] internal Vector3 m_fittedScale = new(float.NaN);
-    [NotCopied] internal int m_triggerIndex = -1;
-    [NotCopied] internal bool m_needsAttach;
-    [NotCopied] internal int m_placedStep;            // step before which this collider last moved
-    [NotCopied] internal bool m_everMoved;            // moved or resized since it first joined the world
-    [NotCopied] internal Vector3 m_placedLocal = new(float.NaN);
-    [NotCopied] internal Quaternion m_placedRotation;
+    [NotCopied] internal readonly ColliderPhysics m_physics = new();   // the physics world's bookkeeping
     [NotCopied] private Action<Transform> m_onMoved;
 
     /// <summary>Trigger colliders report overlaps and never push anything.</summary>
@@ -51,14 +40,14 @@ public abstract partial class Collider : Behaviour
         get
         {
             if (m_world != null) m_world.SyncNow();
-            if (m_world == null || m_shapes.Count == 0 || m_host == null) return new Bounds(Transform == null ? Vector3.Zero : Transform.Position, Vector3.Zero);
+            if (m_world == null || m_physics.Shapes.Count == 0 || m_physics.Host == null) return new Bounds(Transform == null ? Vector3.Zero : Transform.Position, Vector3.Zero);
             // Exact box from the host's pose (the broad-phase box is padded for motion).
-            JQuaternion q = m_host.Orientation;
-            JVector p = m_host.Position;
-            m_shapes[0].CalculateBoundingBox(q, p, out JBoundingBox box);
-            for (int i = 1; i < m_shapes.Count; i++)
+            JQuaternion q = m_physics.Host.Orientation;
+            JVector p = m_physics.Host.Position;
+            m_physics.Shapes[0].CalculateBoundingBox(q, p, out JBoundingBox box);
+            for (int i = 1; i < m_physics.Shapes.Count; i++)
             {
-                m_shapes[i].CalculateBoundingBox(q, p, out JBoundingBox b);
+                m_physics.Shapes[i].CalculateBoundingBox(q, p, out JBoundingBox b);
                 box = JBoundingBox.CreateMerged(box, b);
             }
             Vector3 min = box.Min.ToV(), max = box.Max.ToV();
@@ -134,7 +123,7 @@ public abstract partial class Collider : Behaviour
     /// <summary>A size or centre changed: refit at the next sync.</summary>
     private protected void GeometryChanged()
     {
-        m_geometryDirty = true;
+        m_physics.GeometryDirty = true;
         if (m_world != null) m_world.MarkColliderDirty(this);
     }
 

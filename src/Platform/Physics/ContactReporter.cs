@@ -34,7 +34,7 @@ internal sealed class ContactReporter
             ref ContactData cd = ref contacts[i];
             if (cd.UsageMask == 0) continue;
             Collider a = m_owner.OwnerOfShape(cd.Key.Key1), b = m_owner.OwnerOfShape(cd.Key.Key2);
-            if (a is null || b is null || a.m_host == null || b.m_host == null) continue;
+            if (a is null || b is null || a.m_physics.Host == null || b.m_physics.Host == null) continue;
             long key = IgnoredPairs.Key(a, b);
             if (!m_pairs.TryGet(key, out Pair pair))
             {
@@ -44,7 +44,7 @@ internal sealed class ContactReporter
             if (pair.Stamp != step) { pair.Stamp = step; pair.Count = 0; }
             // Jitter's normal points from the first shape's body towards the second's.
             float sign = ReferenceEquals(pair.A, a) ? -1f : 1f;
-            JVector p1 = a.m_host.Position, p2 = b.m_host.Position;
+            JVector p1 = a.m_physics.Host.Position, p2 = b.m_physics.Host.Position;
             // Low bits: contacts still intact after the step; the next four: intact while solving.
             // A sliding body breaks its contacts at the end of every step, so take both.
             uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
@@ -72,7 +72,7 @@ internal sealed class ContactReporter
                     events.Add(Hook.CollisionStay, pair.B, pair.A, pair.ForB);
                 }
             }
-            else if (pair.A.m_host != null && pair.B.m_host != null && !pair.A.m_host.IsActive && !pair.B.m_host.IsActive)
+            else if (pair.A.m_physics.Host != null && pair.B.m_physics.Host != null && !pair.A.m_physics.Host.IsActive && !pair.B.m_physics.Host.IsActive)
             {
                 // Both asleep (or static): still touching, nothing to report.
             }

@@ -72,7 +72,7 @@ internal sealed class PhysicsQueries
 
     private static bool Accepts(Collider c, int layerMask)
     {
-        if (c is null || c.m_isTriggerFlag || c.m_host == null) return false;
+        if (c is null || c.m_isTriggerFlag || c.m_physics.Host == null) return false;
         int layer = c.GameObject.Layer;
         return (uint)layer < 32 && (layerMask & (1 << layer)) != 0;
     }
@@ -130,7 +130,7 @@ internal sealed class PhysicsQueries
             if (!Accepts(c, layerMask)) continue;
             if (!HitShape((RigidBodyShape)m_candidates[i], o, d, maxDistance, out float dist, out JVector n)) continue;
             int existing = -1;
-            if (c.m_shapes.Count > 1)
+            if (c.m_physics.Shapes.Count > 1)
                 for (int k = 0; k < count; k++) if (ReferenceEquals(results[k].Collider, c)) { existing = k; break; }
             if (existing >= 0)
             {
@@ -175,15 +175,15 @@ internal sealed class PhysicsQueries
         for (int i = 0; i < m_candidates.Count; i++)
         {
             Collider col = ShapeOwner.Of(m_candidates[i]);
-            if (col is null || col.m_host == null || (col.m_isTriggerFlag && !includeTriggers)) continue;
+            if (col is null || col.m_physics.Host == null || (col.m_isTriggerFlag && !includeTriggers)) continue;
             int layer = col.GameObject.Layer;
             if ((uint)layer >= 32 || (layerMask & (1 << layer)) == 0) continue;
             var shape = (RigidBodyShape)m_candidates[i];
-            JBody host = col.m_host;
+            JBody host = col.m_physics.Host;
             JQuaternion q = host.Orientation;
             JVector p = host.Position;
             if (!NarrowPhase.Overlap(sphere, shape, identity, q, c, p)) continue;
-            if (col.m_shapes.Count > 1 && results.Contains(col)) continue;
+            if (col.m_physics.Shapes.Count > 1 && results.Contains(col)) continue;
             results.Add(col);
         }
     }
@@ -191,15 +191,15 @@ internal sealed class PhysicsQueries
     /// <summary>The point of a collider nearest to a world point; the point itself when inside.</summary>
     public Vector3 ClosestPoint(Collider c, Vector3 point)
     {
-        if (c.m_host == null || c.m_shapes.Count == 0) return c.Transform.Position;
+        if (c.m_physics.Host == null || c.m_physics.Shapes.Count == 0) return c.Transform.Position;
         JVector p = point.ToJ();
         var probe = SupportPrimitives.CreatePoint();
         JQuaternion identity = JQuaternion.Identity;
         Vector3 best = point;
         float bestDist = float.PositiveInfinity;
-        for (int i = 0; i < c.m_shapes.Count; i++)
+        for (int i = 0; i < c.m_physics.Shapes.Count; i++)
         {
-            RigidBodyShape shape = c.m_shapes[i];
+            RigidBodyShape shape = c.m_physics.Shapes[i];
             if (!shape.Distance(probe, identity, p, out JVector pa, out JVector pb, out _, out float dist)) return point; // inside
             Vector3 onShape = Vector3.DistanceSquared(pa.ToV(), point) > Vector3.DistanceSquared(pb.ToV(), point) ? pa.ToV() : pb.ToV();
             if (dist < bestDist) { bestDist = dist; best = onShape; }

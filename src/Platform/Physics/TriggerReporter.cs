@@ -32,7 +32,7 @@ internal sealed class TriggerReporter
     private static bool Still(Collider c, int step)
     {
         Rigidbody rb = c.m_body;
-        return rb is null ? c.m_placedStep < step : !rb.Awake;
+        return rb is null ? c.m_physics.PlacedStep < step : !rb.Awake;
     }
 
     public void Collect(EventQueue events, int step)
@@ -44,16 +44,16 @@ internal sealed class TriggerReporter
             for (int t = 0; t < triggers.Count; t++)
             {
                 Collider trigger = triggers[t];
-                if (trigger.m_host == null || Still(trigger, step)) continue;
-                for (int s = 0; s < trigger.m_shapes.Count; s++)
+                if (trigger.m_physics.Host == null || Still(trigger, step)) continue;
+                for (int s = 0; s < trigger.m_physics.Shapes.Count; s++)
                 {
-                    RigidBodyShape shape = trigger.m_shapes[s];
+                    RigidBodyShape shape = trigger.m_physics.Shapes[s];
                     Gather(shape);
                     for (int k = 0; k < m_candidates.Count; k++)
                     {
                         if (m_candidates[k] is not RigidBodyShape otherShape) continue;
                         Collider other = ShapeOwner.Of(otherShape);
-                        if (other is null || other.m_host == null) continue;
+                        if (other is null || other.m_physics.Host == null) continue;
                         Consider(trigger, shape, other, otherShape, step);
                     }
                 }
@@ -70,7 +70,7 @@ internal sealed class TriggerReporter
             for (int i = 0; i < moved.Count; i++)
             {
                 Collider c = moved[i];
-                if (c.m_world == m_owner && c.m_host != null && c.m_placedStep >= step) SeekStillTriggers(c, step);
+                if (c.m_world == m_owner && c.m_physics.Host != null && c.m_physics.PlacedStep >= step) SeekStillTriggers(c, step);
             }
         }
 
@@ -105,16 +105,16 @@ internal sealed class TriggerReporter
 
     private void SeekStillTriggers(Collider mover, int step)
     {
-        if (mover.m_isTriggerFlag || mover.m_host == null) return;   // moving triggers searched already
-        for (int s = 0; s < mover.m_shapes.Count; s++)
+        if (mover.m_isTriggerFlag || mover.m_physics.Host == null) return;   // moving triggers searched already
+        for (int s = 0; s < mover.m_physics.Shapes.Count; s++)
         {
-            RigidBodyShape shape = mover.m_shapes[s];
+            RigidBodyShape shape = mover.m_physics.Shapes[s];
             Gather(shape);
             for (int k = 0; k < m_candidates.Count; k++)
             {
                 if (m_candidates[k] is not RigidBodyShape triggerShape) continue;
                 Collider trigger = ShapeOwner.Of(triggerShape);
-                if (trigger is null || !trigger.m_isTriggerFlag || trigger.m_host == null || !Still(trigger, step)) continue;
+                if (trigger is null || !trigger.m_isTriggerFlag || trigger.m_physics.Host == null || !Still(trigger, step)) continue;
                 Consider(trigger, triggerShape, mover, shape, step);
             }
         }
@@ -124,15 +124,15 @@ internal sealed class TriggerReporter
     {
         if (ReferenceEquals(otherShape, shape) || ReferenceEquals(other, trigger)) return;
         if (Still(trigger, step) && Still(other, step)) return;          // the walk over the pairs carries these
-        if (ReferenceEquals(other.m_host, trigger.m_host)) return;      // parts of one body never trigger each other
+        if (ReferenceEquals(other.m_physics.Host, trigger.m_physics.Host)) return;      // parts of one body never trigger each other
         // Level pieces that have never moved (walls, floors, volumes) do not trigger one another.
-        if (trigger.m_body is null && other.m_body is null && !trigger.m_everMoved && !other.m_everMoved) return;
+        if (trigger.m_body is null && other.m_body is null && !trigger.m_physics.EverMoved && !other.m_physics.EverMoved) return;
         long key = IgnoredPairs.Key(trigger, other);
         bool known = m_pairs.TryGet(key, out Pair pair);
         if (known && pair.Stamp == step) return;                        // found already (trigger meets trigger, or a mesh)
         if (m_owner.m_ignored.Count > 0 && m_owner.m_ignored.Contains(trigger, other)) return;
         if (!known && ((trigger.ListenedHooks | other.ListenedHooks) & TriggerHooks) == 0) return;   // nobody would hear it
-        var ha = trigger.m_host; var hb = other.m_host;
+        var ha = trigger.m_physics.Host; var hb = other.m_physics.Host;
         JQuaternion qa = ha.Orientation, qb = hb.Orientation;
         JVector pa = ha.Position, pb = hb.Position;
         if (!NarrowPhase.Overlap(shape, otherShape, qa, qb, pa, pb)) return;
