@@ -86,7 +86,7 @@ public static class Program
             }
             else
             {
-                Console.Error.WriteLine($"candlewake: unknown scene \"{options.Scene}\" (known: {string.Join(", ", SceneLoader.SceneNames)})");
+                Console.Error.WriteLine($"candlewake: unknown scene \"{options.Scene}\" (the game's: {string.Join(", ", ContentScenes.GameSceneNames)}; demos: {string.Join(", ", ContentScenes.DemoSceneNames)})");
                 return 2;
             }
         }

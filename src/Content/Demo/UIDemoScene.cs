@@ -94,36 +94,16 @@ public static class UIDemoScene
         rt.SizeDelta = size;
     }
 
-    private static GameObject Child(string name, Component parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
-    }
+    private static readonly Vector2 Centre = new(0.5f, 0.5f), DefaultSize = new(100f, 100f);
 
-    private static UIImage Box(string name, Component parent, Color color)
-    {
-        UIImage img = Child(name, parent).AddComponent<UIImage>();
-        img.Color = color;
-        return img;
-    }
+    private static RectTransform Rect(string name, Component parent) => HudElements.Rect(name, parent.Transform, Centre, Centre, Vector2.Zero, DefaultSize);
 
-    private static UIImage Image(string name, Component parent, Sprite sprite, Color color)
-    {
-        UIImage img = Box(name, parent, color);
-        img.Sprite = sprite;
-        return img;
-    }
+    private static UIImage Box(string name, Component parent, Color color) => Image(name, parent, null, color);
+
+    private static UIImage Image(string name, Component parent, Sprite sprite, Color color) => HudElements.Image(Rect(name, parent), sprite, color);
 
     private static UIText Label(string name, Component parent, string text, int size, TextAlignment alignment)
-    {
-        UIText t = Child(name, parent).AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = Ink;
-        t.Alignment = alignment;
-        return t;
-    }
+        => HudElements.Text(Rect(name, parent), text, size, alignment, Ink);
 
     private static VirtualJoystick Stick(string name, Canvas canvas, Vector2 anchor, Vector2 position)
     {
@@ -137,10 +117,9 @@ public static class UIDemoScene
 
     private static VirtualButton RoundButton(string name, Canvas canvas, Vector2 anchor, Vector2 position)
     {
-        GameObject go = Child(name, canvas);
-        RectTransform rt = go.AddComponent<RectTransform>();
+        RectTransform rt = Rect(name, canvas);
         Place(rt, anchor, position, new Vector2(110f, 110f));
-        rt.Pivot = new Vector2(0.5f, 0.5f);
+        GameObject go = rt.GameObject;
         var button = go.AddComponent<VirtualButton>();
         button.NormalSprite = Sprite.Disc("button up", 96, new Color(0.9f, 0.85f, 0.7f));
         button.PressedSprite = Sprite.Disc("button down", 96, new Color(0.95f, 0.55f, 0.3f));

@@ -73,7 +73,6 @@ public static class HudPrefab
 
     public const string WarpPointPrefix = "Warp Point - ";
 
-    /// <summary>What the controller needs from the rest of the scene: the frame-rate meter, the warp points and the indoors and outdoors volumes of the level.</summary>
     /// <summary>The frame-rate meter and the room manager live with the quality manager, built after the HUD.</summary>
     public static void ConnectQualityRig(Scene scene, clQualityManager quality)
     {
@@ -84,6 +83,7 @@ public static class HudPrefab
         c.m_roomManager = quality.GetComponent<clRoomManager>();
     }
 
+    /// <summary>What the controller needs from the level: the warp points and the indoors and outdoors volumes.</summary>
     public static void ConnectToTheLevel(Scene scene, clGameController c)
     {
         var warps = new List<Transform>();

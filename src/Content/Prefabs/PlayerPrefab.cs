@@ -188,8 +188,7 @@ public static class PlayerPrefab
     {
         Transform existing = parent.Find(name);
         if (existing != null) return existing.GetComponent<AudioSource>();
-        var s = new GameObject(name).AddComponent<AudioSource>();
-        s.Transform.SetParent(parent, false);
+        AudioSource s = PrefabSounds.Source(parent, name);
         s.SpatialBlend = 0f;   // heard from the head
         return s;
     }

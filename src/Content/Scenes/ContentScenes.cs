@@ -12,16 +12,28 @@ public static class ContentScenes
     /// <summary>Set by --fly-view: the viewpoint the free-fly camera starts at (name with or without "View - ").</summary>
     public static string FlyView { get; set; }
 
+    /// <summary>The scenes of the game itself, in the order a player meets them.</summary>
+    public static readonly string[] GameSceneNames = { BootScene.Name, InGameScene.Name, GameOverScene.Name };
+
+    /// <summary>Scenes that show one piece of the game on its own, for developers (registered by <see cref="RegisterAll"/>).</summary>
+    public static IReadOnlyList<string> DemoSceneNames => sm_demoScenes;
+
+    private static readonly List<string> sm_demoScenes = new();
+
     public static void RegisterAll()
     {
+        SceneLoader.Register(BootScene.Name, BootScene.Build);
+        SceneLoader.Register(InGameScene.Name, InGameScene.BuildInSteps);
+        SceneLoader.Register(GameOverScene.Name, GameOverScene.Build);
+
+        var before = new HashSet<string>(SceneLoader.SceneNames);
         Demo.RenderDemoScene.Register();
         Demo.UIDemoScene.Register();
         Demo.EntityCorridorScene.Register();
         Demo.ToolsDemoScene.Register();
         Demo.PhoneDemoScene.Register();
-        SceneLoader.Register(BootScene.Name, BootScene.Build);
-        SceneLoader.Register(InGameScene.Name, InGameScene.BuildInSteps);
-        SceneLoader.Register(GameOverScene.Name, GameOverScene.Build);
+        foreach (string name in SceneLoader.SceneNames)
+            if (!before.Contains(name) && !sm_demoScenes.Contains(name)) sm_demoScenes.Add(name);
     }
 
     /// <summary>Reads and checks every level file once; returns the first mistake as "file:line:column: problem", or null.</summary>

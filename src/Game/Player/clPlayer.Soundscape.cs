@@ -26,18 +26,18 @@ public partial class clPlayer
 
     private void SetUpSoundscapes()
     {
-        m_audioSourceSoundscapeInDoors = SourceAt("Main Camera/Audio Source - Soundscape InDoors");
-        m_audioSourceSoundscapeOutDoors = SourceAt("Main Camera/Audio Source - Soundscape OutDoors");
-        m_audioSourceSoundscapeCourtyard = SourceAt("Main Camera/Audio Source - Soundscape Courtyard");
-        m_audioSourceSoundscapeCrypt = SourceAt("Main Camera/Audio Source - Soundscape Crypt");
-        m_audioSourceSoundscapeCellar = SourceAt("Main Camera/Audio Source - Soundscape Cellar");
-        m_audioSourceSoundscapeAttic = SourceAt("Main Camera/Audio Source - Soundscape Attic");
-        m_audioSourceSoundscapeBellTower = SourceAt("Main Camera/Audio Source - Soundscape BellTower");
-        m_audioSourceSoundscapeShrine = SourceAt("Main Camera/Audio Source - Soundscape Shrine");
-        m_audioSourceSoundscapeRedSector = SourceAt("Main Camera/Audio Source - Soundscape Red Sector");
-        m_audioSourceSoundscapeSafeRoom = SourceAt("Main Camera/Audio Source - Soundscape Safe Room");
-        m_audioSourceSoundscapeChase = SourceAt("Main Camera/Audio Source - Soundscape Chase");
-        m_audioSourceSoundscapeTheEnd = SourceAt("Main Camera/Audio Source - Soundscape The End");
+        m_audioSourceSoundscapeInDoors = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Soundscape InDoors");
+        m_audioSourceSoundscapeOutDoors = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Soundscape OutDoors");
+        m_audioSourceSoundscapeCourtyard = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Soundscape Courtyard");
+        m_audioSourceSoundscapeCrypt = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Soundscape Crypt");
+        m_audioSourceSoundscapeCellar = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Soundscape Cellar");
+        m_audioSourceSoundscapeAttic = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Soundscape Attic");
+        m_audioSourceSoundscapeBellTower = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Soundscape BellTower");
+        m_audioSourceSoundscapeShrine = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Soundscape Shrine");
+        m_audioSourceSoundscapeRedSector = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Soundscape Red Sector");
+        m_audioSourceSoundscapeSafeRoom = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Soundscape Safe Room");
+        m_audioSourceSoundscapeChase = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Soundscape Chase");
+        m_audioSourceSoundscapeTheEnd = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Soundscape The End");
         m_soundscapeSources = new[]
         {
             m_audioSourceSoundscapeCellar, m_audioSourceSoundscapeCrypt, m_audioSourceSoundscapeCourtyard,

@@ -140,22 +140,22 @@ public partial class clPlayer : Behaviour
         m_pistol = Transform.Find("Main Camera/Pistol");
         m_flashlight = Transform.Find("Main Camera/Flashlight");
 
-        m_audioSourceFootstepLeft = SourceAt("Main Camera/Audio Source - Footstep Left");
-        m_audioSourceFootstepRight = SourceAt("Main Camera/Audio Source - Footstep Right");
-        m_audioSourceNoiseAndGrain = SourceAt("Main Camera/Audio Source - Noise and Grain");
-        m_audioSourcePistolClick = SourceAt("Main Camera/Pistol/Audio Source - Pistol Click");
-        m_audioSourcePistolBang = SourceAt("Main Camera/Pistol/Audio Source - Pistol Bang");
-        m_audioSourcePistolDraw = SourceAt("Main Camera/Audio Source - Pistol Draw");
-        m_audioSourceFlashlightOnOff = SourceAt("Main Camera/Audio Source - Flashlight OnOff");
-        m_audioSourceTakeItem = SourceAt("Main Camera/Audio Source - Take Item");
-        m_audioSourceHitTheGround = SourceAt("Main Camera/Audio Source - Hit The Ground");
-        m_audioSourceHeartbeat = SourceAt("Main Camera/Audio Source - Heartbeat");
-        m_audioSourceBreathing = SourceAt("Main Camera/Audio Source - Breathing");
-        m_audioSourceCrucifix = SourceAt("Main Camera/Audio Source - Crucifix");
+        m_audioSourceFootstepLeft = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Footstep Left");
+        m_audioSourceFootstepRight = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Footstep Right");
+        m_audioSourceNoiseAndGrain = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Noise and Grain");
+        m_audioSourcePistolClick = Transform.FindComponent<AudioSource>("Main Camera/Pistol/Audio Source - Pistol Click");
+        m_audioSourcePistolBang = Transform.FindComponent<AudioSource>("Main Camera/Pistol/Audio Source - Pistol Bang");
+        m_audioSourcePistolDraw = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Pistol Draw");
+        m_audioSourceFlashlightOnOff = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Flashlight OnOff");
+        m_audioSourceTakeItem = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Take Item");
+        m_audioSourceHitTheGround = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Hit The Ground");
+        m_audioSourceHeartbeat = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Heartbeat");
+        m_audioSourceBreathing = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Breathing");
+        m_audioSourceCrucifix = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Crucifix");
         m_audioNodeWhispers = Transform.Find("Main Camera/Audio Node - Whispers");
         if (m_audioNodeWhispers != null && m_audioNodeWhispers.ChildCount > 0)
             m_audioSourceWhispers = m_audioNodeWhispers.GetChild(0).GetComponent<AudioSource>();
-        m_audioSourceMusic = SourceAt("Main Camera/Audio Source - Music");
+        m_audioSourceMusic = Transform.FindComponent<AudioSource>("Main Camera/Audio Source - Music");
         SetUpSoundscapes();
 
         m_gameController = clGameController.GetInstance();
@@ -174,12 +174,6 @@ public partial class clPlayer : Behaviour
         m_fallPreviousY = Transform.Position.Y;
 
         SetUpInventory();
-    }
-
-    private AudioSource SourceAt(string path)
-    {
-        Transform t = Transform.Find(path);
-        return t == null ? null : t.GetComponent<AudioSource>();
     }
 
     // ---------- queries ----------

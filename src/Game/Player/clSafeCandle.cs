@@ -60,10 +60,10 @@ public partial class clSafeCandle
             m_pickUpEffect = null;
         }
 
-        AudioSource burning = Source(FireBurningChild);
+        AudioSource burning = Transform.FindComponent<AudioSource>(FireBurningChild);
         if (saveGame)
         {
-            AudioSource lighting = Source(LightFireChild);
+            AudioSource lighting = Transform.FindComponent<AudioSource>(LightFireChild);
             if (lighting != null) lighting.Play();
             if (burning != null) burning.PlayDelayed(BurningDelayS);
             clStatisticsCollector statistics = clStatisticsCollector.GetInstance();
@@ -80,11 +80,5 @@ public partial class clSafeCandle
             clGameController controller = clGameController.GetInstance();
             if (controller != null) controller.SaveGame();
         }
-    }
-
-    private AudioSource Source(string child)
-    {
-        Transform t = Transform.Find(child);
-        return t == null ? null : t.GetComponent<AudioSource>();
     }
 }

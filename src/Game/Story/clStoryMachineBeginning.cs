@@ -60,10 +60,10 @@ public class clStoryMachineBeginning : Behaviour
 
     public override void OnFirstFrame()
     {
-        m_audioGateOpen = ChildSource(Transform, "Audio Source - Gate Open");
-        m_audioGateClose = ChildSource(Transform, "Audio Source - Gate Close");
-        m_audioTitleEffect = ChildSource(Transform, "Audio Source - Title Effect");
-        if (m_gate != null) m_audioGate = ChildSource(m_gate, "Audio Source");
+        m_audioGateOpen = Transform.FindComponent<AudioSource>("Audio Source - Gate Open");
+        m_audioGateClose = Transform.FindComponent<AudioSource>("Audio Source - Gate Close");
+        m_audioTitleEffect = Transform.FindComponent<AudioSource>("Audio Source - Title Effect");
+        if (m_gate != null) m_audioGate = m_gate.FindComponent<AudioSource>("Audio Source");
 
         SettingsStore store = SettingsStore.Shared;
         if (store.HasKey(SaveGameKey))
@@ -439,12 +439,6 @@ public class clStoryMachineBeginning : Behaviour
         m_hiddenButtonsDestroyed = true;
         if (m_debugButtonsHidden == null) return;
         foreach (GameObject go in m_debugButtonsHidden) if (go != null) Destroy(go);
-    }
-
-    private static AudioSource ChildSource(Transform parent, string path)
-    {
-        Transform t = parent.Find(path);
-        return t == null ? null : t.GameObject.GetComponent<AudioSource>();
     }
 
     private static void Play(AudioSource s)

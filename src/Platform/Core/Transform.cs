@@ -159,6 +159,13 @@ public sealed class Transform : Component
         for (int i = m_children.Count - 1; i >= 0; i--) m_children[i].SetParent(null);
     }
 
+    /// <summary>The component on the child at a relative path (see <see cref="Find"/>), or null when either is missing.</summary>
+    public T FindComponent<T>(string path) where T : class
+    {
+        Transform t = Find(path);
+        return t == null ? null : t.GetComponent<T>();
+    }
+
     /// <summary>Relative path "A/B/C": exact names, inactive children included, first match per segment.</summary>
     public Transform Find(string path)
     {

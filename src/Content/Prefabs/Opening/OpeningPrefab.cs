@@ -29,17 +29,17 @@ public static class OpeningPrefab
         story.m_player = player;
         story.m_debugButton = debugButton;
 
-        Source(host.Transform, "Audio Source - Gate Open", SoundFamilies.GateOpen, 0.9f);
-        Source(host.Transform, "Audio Source - Gate Close", SoundFamilies.GateClose, 0.9f);
-        Source(host.Transform, "Audio Source - Title Effect", SoundFamilies.TitleEffect, 0.8f);
+        PrefabSounds.Source(host.Transform, "Audio Source - Gate Open", SoundFamilies.GateOpen, 0.9f);
+        PrefabSounds.Source(host.Transform, "Audio Source - Gate Close", SoundFamilies.GateClose, 0.9f);
+        PrefabSounds.Source(host.Transform, "Audio Source - Title Effect", SoundFamilies.TitleEffect, 0.8f);
 
-        AudioSource music = Source(host.Transform, "Audio Source - Title Music", SoundFamilies.MusicTitle, 0.7f);
+        AudioSource music = PrefabSounds.Source(host.Transform, "Audio Source - Title Music", SoundFamilies.MusicTitle, 0.7f);
         music.Loop = true;
         music.PlayOnAwake = true;
         music.Group = AudioGroup.Music;
         story.m_audioSourceTitleMusic = music;
 
-        AudioSource start = Source(host.Transform, "Audio Source - Start Sound", SoundFamilies.OpeningStart, 1f);
+        AudioSource start = PrefabSounds.Source(host.Transform, "Audio Source - Start Sound", SoundFamilies.OpeningStart, 1f);
         start.GameObject.AddComponent<clVanishingOneShotSound>();
         story.m_audioSourceStartSound = start;
 
@@ -49,17 +49,6 @@ public static class OpeningPrefab
 
         host.SetActive(true);
         return story;
-    }
-
-    private static AudioSource Source(Transform parent, string name, string family, float volume)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        AudioSource s = go.AddComponent<AudioSource>();
-        AudioClip[] clips = SoundLibrary.GetFamily(family);
-        if (clips.Length > 0) s.Clip = clips[0];
-        s.Volume = volume;
-        return s;
     }
 
     /// <summary>Two iron leaves' worth of bars on one hinge, pushed by a kinematic body so it shoves the player.</summary>
@@ -98,15 +87,7 @@ public static class OpeningPrefab
             post.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 2.6f, 0.6f);
         }
 
-        var creak = new GameObject("Audio Source");
-        creak.Transform.SetParent(gate.Transform, false);
-        creak.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        AudioSource s = creak.AddComponent<AudioSource>();
-        AudioClip[] clips = SoundLibrary.GetFamily(SoundFamilies.GateCreak);
-        if (clips.Length > 0) s.Clip = clips[0];
-        s.SpatialBlend = 1f;
-        s.MinDistance = 3f;
-        s.MaxDistance = 40f;
+        PrefabSounds.Source3D(gate.Transform, "Audio Source", SoundFamilies.GateCreak, new Vector3(0f, 1.2f, 0f), 3f, 40f);
         return gate.Transform;
     }
 

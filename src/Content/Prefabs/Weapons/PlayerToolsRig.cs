@@ -138,14 +138,7 @@ public static class PlayerToolsRig
         return go;
     }
 
-    private static AudioSource Source(Transform parent, string name, string family)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        AudioSource s = go.AddComponent<AudioSource>();
-        SetClip(go.Transform, family);
-        return s;
-    }
+    private static AudioSource Source(Transform parent, string name, string family) => PrefabSounds.Source(parent, name, family);
 
     private static void SetClip(Transform t, string family)
     {

@@ -13,15 +13,23 @@ public static class PrefabSounds
         return clips.Length == 0 ? null : clips[0];
     }
 
+    /// <summary>A child object named <paramref name="name"/> with a source holding the family's first clip (none without a family).</summary>
+    public static AudioSource Source(Transform parent, string name, string family = null, float volume = 1f)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        AudioSource s = go.AddComponent<AudioSource>();
+        if (family != null) s.Clip = First(family);
+        s.Volume = volume;
+        return s;
+    }
+
     /// <summary>A child source with the family's first clip, heard in 3D between the two distances.</summary>
     public static AudioSource Source3D(Transform parent, string name, string family, Vector3 localPosition,
         float minDistance, float maxDistance, bool loop = false)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
-        AudioSource s = go.AddComponent<AudioSource>();
-        s.Clip = First(family);
+        AudioSource s = Source(parent, name, family);
+        s.Transform.LocalPosition = localPosition;
         s.SpatialBlend = 1f;
         s.MinDistance = minDistance;
         s.MaxDistance = maxDistance;
