@@ -126,7 +126,7 @@ public partial class clQualityManager : Behaviour
             var window = go.GetComponent<clWindow>();
             if (wall != null) wall.ApplyQualityChange();
             if (window != null) window.ApplyQualityChange();
-            if (wall == null && window == null) Log.Line("Quality: \"" + go.Name + "\" (tag " + go.Tag + ") was queued for a quality change but carries neither a wall decorator nor a window; skipped");
+            if (wall == null && window == null) Log.Line("NO IDEA WHAT THIS IS: " + go.Name + "/" + go.Tag);
         }
     }
 
