@@ -12,6 +12,8 @@ public static class LaunchWarmup
     public static void Start()
     {
         SurfaceTextures.StartGenerating();
+        DecalTextures.StartGenerating();
+        Dressing.DressingTextures.StartGenerating();
         SoundLibrary.StartGenerating();
     }
 }

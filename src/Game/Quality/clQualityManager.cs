@@ -38,6 +38,8 @@ public partial class clQualityManager : Behaviour
     public List<Transform> m_qualityChangeQueue = new();
 
     private readonly Comparison<Transform> m_farthestFirst;
+    // Surfaces queue themselves as they come into view: the queue is sorted again before the next rebuild.
+    private bool m_queueUnsorted;
 
     public clQualityManager() => m_farthestFirst = CompareFarthestFirst;
 
@@ -55,6 +57,7 @@ public partial class clQualityManager : Behaviour
     {
         if (t == null || m_qualityChangeQueue.Contains(t)) return;
         m_qualityChangeQueue.Add(t);
+        m_queueUnsorted = true;
     }
 
     /// <summary>Sets each object's active flag, touching only those whose state differs. A null array does nothing.</summary>
@@ -112,6 +115,8 @@ public partial class clQualityManager : Behaviour
     {
         int last = m_qualityChangeQueue.Count - 1;
         if (last < 0) return;
+        if (m_queueUnsorted && last > 0) m_qualityChangeQueue.Sort(m_farthestFirst);
+        m_queueUnsorted = false;
         Transform t = m_qualityChangeQueue[last];
         m_qualityChangeQueue.RemoveAt(last);
         if (t == null) return;
@@ -230,8 +235,10 @@ public partial class clQualityManager : Behaviour
 
     private int CompareFarthestFirst(Transform a, Transform b)
     {
-        if (m_player == null || a == null || b == null) return 0;
-        Vector3 p = m_player.Transform.Position;
+        if (a == null || b == null) return 0;
+        Transform viewer = m_player != null ? m_player.Transform : m_camera;
+        if (viewer == null) return 0;
+        Vector3 p = viewer.Position;
         float da = Vector3.DistanceSquared(a.Position, p);
         float db = Vector3.DistanceSquared(b.Position, p);
         return db.CompareTo(da);

@@ -19,6 +19,7 @@ public sealed class Cloth : Behaviour
     [NotCopied] private PhysicsWorld m_world;
     [NotCopied] private bool m_built;
     [NotCopied] private Vector3[] m_meshBuffer = Array.Empty<Vector3>();
+    [NotCopied] private Vector3[] m_normalBuffer = Array.Empty<Vector3>();
 
     /// <summary>Particles across (at least 2).</summary>
     public int Columns { get => m_columns; set { m_columns = Math.Max(2, value); m_built = false; } }
@@ -163,10 +164,34 @@ public sealed class Cloth : Behaviour
         Mesh mesh = TargetMesh;
         if (mesh == null) return;
         int n = m_local.Length;
-        if (m_meshBuffer.Length != 2 * n) m_meshBuffer = new Vector3[2 * n];
+        if (m_meshBuffer.Length != 2 * n) { m_meshBuffer = new Vector3[2 * n]; m_normalBuffer = new Vector3[2 * n]; }
+        if (mesh.VertexCount != 2 * n) return;
         Array.Copy(m_local, 0, m_meshBuffer, 0, n);
         Array.Copy(m_local, 0, m_meshBuffer, n, n);
-        if (mesh.VertexCount == 2 * n) mesh.SetVertices(m_meshBuffer);
+        mesh.SetVertices(m_meshBuffer);
+        WriteNormals();
+        mesh.SetNormals(m_normalBuffer);
+    }
+
+    /// <summary>
+    /// Grid normals from the neighbouring particles (central differences across and down), so the
+    /// light follows the folds: the front layer faces away from local +Z, the back layer the other way.
+    /// </summary>
+    private void WriteNormals()
+    {
+        int n = m_local.Length, cols = m_columns, rows = m_rows;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                int i = r * cols + c;
+                Vector3 across = m_local[r * cols + Math.Min(c + 1, cols - 1)] - m_local[r * cols + Math.Max(c - 1, 0)];
+                Vector3 down = m_local[Math.Min(r + 1, rows - 1) * cols + c] - m_local[Math.Max(r - 1, 0) * cols + c];
+                // Across runs +X, down runs -Y: their cross product points along -Z for the cloth at rest.
+                Vector3 normal = VectorX.Normalized(Vector3.Cross(across, down));
+                if (normal == Vector3.Zero) normal = -Vector3.UnitZ;
+                m_normalBuffer[i] = normal;
+                m_normalBuffer[n + i] = -normal;
+            }
     }
 
     private void Relax(int a, int b, float rest, bool aPinned)

@@ -61,6 +61,15 @@ public sealed class Mesh
         RecalculateBounds();
     }
 
+    /// <summary>Overwrites the normals in place when the count matches the vertices (meshes reshaped every step).</summary>
+    public void SetNormals(ReadOnlySpan<Vector3> normals)
+    {
+        if (normals.Length != m_vertices.Length) throw new ArgumentException("normals must match the vertex count", nameof(normals));
+        if (m_normals.Length != normals.Length) m_normals = normals.ToArray();
+        else normals.CopyTo(m_normals);
+        Changed();
+    }
+
     public Vector3[] Normals { get => (Vector3[])m_normals.Clone(); set { m_normals = CopyMatching(value, nameof(Normals)); Changed(); } }
     public Vector4[] Tangents { get => (Vector4[])m_tangents.Clone(); set { m_tangents = CopyMatching(value, nameof(Tangents)); Changed(); } }
     public Vector2[] UV { get => (Vector2[])m_uv.Clone(); set { m_uv = CopyMatching(value, nameof(UV)); Changed(); } }

@@ -44,6 +44,8 @@ public sealed class DoorwayPrefab : PrefabKind
         Mesh wall = MeshBuilder.Box(new Vector3(width + 0.1f, OpeningHeight, 0.01f), 1f);
         template.GameObject.AddComponent<MeshFilter>().SharedMesh = Offset(wall, new Vector3(0f, OpeningHeight * 0.5f - 1f, 0f));
         template.GameObject.AddComponent<MeshRenderer>().SharedMaterial = LevelMaterials.IsKnown(material) ? LevelMaterials.Get(material) : LevelMaterials.Get("Stone");
+        // Copies get world-projected UVs once placed (the doorway sends "AutoTexture").
+        template.GameObject.AddComponent<clWallAutoTexture>().m_isInstantiated = true;
         template.GameObject.SetActive(false);
         doorway.m_prefabWallCoverFakeWall = template.GameObject;
         return root;
