@@ -50,6 +50,24 @@ float rangeFalloff(float d2, float invRange2)
     return x * x;
 }
 
+// How much of the directional light reaches a point: the four shadow-map texels around it are
+// each tested and blended by where the point falls between them, so shadow edges run smooth
+// instead of in texel-sized stairs.
+float directionalLit(vec3 s, float bias)
+{
+    vec2 size = vec2(textureSize(shadowTex, 0));
+    vec2 t = s.xy * size - 0.5;
+    vec2 f = fract(t);
+    vec2 texel = 1.0 / size;
+    vec2 base = (floor(t) + 0.5) * texel;
+    float z = s.z - bias;
+    float a = step(z, texture(shadowTex, base).r);
+    float b = step(z, texture(shadowTex, base + vec2(texel.x, 0.0)).r);
+    float c = step(z, texture(shadowTex, base + vec2(0.0, texel.y)).r);
+    float d = step(z, texture(shadowTex, base + texel).r);
+    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+}
+
 void main()
 {
     vec4 albedo = texture(texture0, fragUV) * colDiffuse * fragColor;
@@ -71,7 +89,7 @@ void main()
 
         float dirLight = max(dot(N, -dirLightDir), 0.0);
         if (dirShadow == 1 && dirLight > 0.0 && all(greaterThan(fragShadow, vec3(0.0))) && all(lessThan(fragShadow, vec3(1.0))))
-            dirLight *= step(fragShadow.z - mix(0.0025, 0.0006, dirLight), texture(shadowTex, fragShadow.xy).r);   // slope-scaled bias
+            dirLight *= directionalLit(fragShadow, mix(0.0025, 0.0006, dirLight));   // slope-scaled bias
         diffuse += dirLightColor * dirLight;
 
         if (spotColor.r + spotColor.g + spotColor.b > 0.0)

@@ -12,11 +12,15 @@ public static class GridGeometry
     /// <summary>Height of one visible step; flights get as many as fit their rise.</summary>
     public const float StepHeight = 0.18f;
 
-    private readonly record struct Slab(SurfaceRole Role, string Material, float Bottom, float Top);
+    /// <summary>One cell's piece of a layer; <see cref="SetBack"/> marks the edges (1 = previous row, 2 = next row,
+    /// 4 = previous column, 8 = next column) that face the outside or a hole, so only cells alike merge.</summary>
+    private readonly record struct Slab(SurfaceRole Role, string Material, float Bottom, float Top, int SetBack = 0);
 
     /// <summary>Adds the plan's boxes. <paramref name="floorAbove"/> (x, z, y) tells where another plan's floor
-    /// already closes the ceiling at height y, so no second slab is laid there.</summary>
-    public static void Build(GridPlan plan, GeometryGroup group, Func<float, float, float, bool> floorAbove = null)
+    /// already closes the ceiling at height y, so no second slab is laid there; <paramref name="openFloorAbove"/>
+    /// where that floor is open floor (not under a wall), so the walls below stop inside its slab.</summary>
+    public static void Build(GridPlan plan, GeometryGroup group, Func<float, float, float, bool> floorAbove = null,
+        Func<float, float, float, bool> openFloorAbove = null)
     {
         int rows = plan.RowCount, cols = plan.ColumnCount;
         float y = plan.Origin.Y, t = plan.FloorThickness, h = plan.Height;
@@ -37,13 +41,17 @@ public static class GridGeometry
                     Layer(0)[r, c] = new Slab(RoleOfTag(tag), m, y - t, y);
                 }
                 else Layer(0)[r, c] = new Slab(SurfaceRole.Floor, floorMat, y - t, y);
+                // Under another storey's open floor a wall stops inside that slab: a top face level
+                // with the floor above would fight it and show through as a pale strip.
+                Vector3 mid = plan.Corner(c + 0.5f, r + 0.5f);
+                float top = openFloorAbove != null && openFloorAbove(mid.X, mid.Z, y + h) ? y + h - TuckUnderFloor : y + h;
                 switch (e.Kind)
                 {
-                    case CellKind.Wall: Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y, y + h); break;
-                    case CellKind.Door: Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y + plan.DoorHeight, y + h); break;
+                    case CellKind.Wall: Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y, top); break;
+                    case CellKind.Door: Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y + plan.DoorHeight, top); break;
                     case CellKind.Window:
                         Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y, y + plan.WindowSill);
-                        Layer(2)[r, c] = new Slab(SurfaceRole.Wall, mat, y + plan.WindowTop, y + h);
+                        Layer(2)[r, c] = new Slab(SurfaceRole.Wall, mat, y + plan.WindowTop, top);
                         break;
                     case CellKind.Railing: Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y, y + plan.RailingHeight); break;
                 }
@@ -54,11 +62,18 @@ public static class GridGeometry
                         Layer(3)[r, c] = new Slab(SurfaceRole.Ceiling, plan.Materials["ceiling"], y + h, y + h + t);
                 }
             }
+        foreach (int slabs in new[] { 0, 3 })
+            if (layers.TryGetValue(slabs, out Slab[,] layer)) MarkOpenEdges(plan, layer);
         foreach (var layer in layers.Values)
             foreach (var (r0, c0, r1, c1) in Rectangles(layer, s => s.Material != null))
             {
                 Slab s = layer[r0, c0];
-                Vector3 a = plan.Corner(c0, r0), b = plan.Corner(c1, r1);
+                // A slab's edge over the outside or a hole stands back a centimetre: flush with the
+                // walls' faces above or below it, it would fight them along the ledge between
+                // storeys and round a stairwell.
+                float k = SlabSetBack / plan.Cell;
+                Vector3 a = plan.Corner(c0 + ((s.SetBack & 4) != 0 ? k : 0f), r0 + ((s.SetBack & 1) != 0 ? k : 0f));
+                Vector3 b = plan.Corner(c1 - ((s.SetBack & 8) != 0 ? k : 0f), r1 - ((s.SetBack & 2) != 0 ? k : 0f));
                 a.Y = s.Bottom; b.Y = s.Top;
                 group.AddBoxBetween(a, b, s.Material, s.Role);
             }
@@ -72,6 +87,25 @@ public static class GridGeometry
             }
         foreach (var (r0, c0, r1, c1) in Rectangles(stairs, ch => ch != '\0'))
             AddFlight(plan, group, plan.Legend[stairs[r0, c0]], r0, c0, r1, c1);
+    }
+
+    /// <summary>How far a wall's top sits below the floor of the storey over it.</summary>
+    public const float TuckUnderFloor = 0.05f;
+
+    /// <summary>How far a slab's edge on the outside of the plan stands back from the wall face above or below it.</summary>
+    public const float SlabSetBack = 0.01f;
+
+    private static void MarkOpenEdges(GridPlan plan, Slab[,] layer)
+    {
+        int rows = layer.GetLength(0), cols = layer.GetLength(1);
+        bool Open(int r, int c) => r < 0 || c < 0 || r >= rows || c >= cols || plan.At(r, c).Kind is CellKind.Empty or CellKind.Hole;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                if (layer[r, c].Material == null) continue;
+                int edges = (Open(r - 1, c) ? 1 : 0) | (Open(r + 1, c) ? 2 : 0) | (Open(r, c - 1) ? 4 : 0) | (Open(r, c + 1) ? 8 : 0);
+                layer[r, c] = layer[r, c] with { SetBack = edges };
+            }
     }
 
     private static SurfaceRole RoleOfTag(string tag) => tag switch
@@ -138,7 +172,7 @@ public static class GridGeometry
             float top = low.Y + rise * (i + 1) / steps;
             Vector3 from = low + riseDir * (run * i / steps) + side * (width * 0.5f);
             Vector3 to = low + riseDir * (run * (i + 1) / steps) - side * (width * 0.5f);
-            from.Y = low.Y - below;
+            from.Y = low.Y - below + SlabSetBack;   // clear of the slab's underside, which a room below sees
             to.Y = top;
             group.AddBoxBetween(from, to, mat, SurfaceRole.Stairs, collide: false);
         }

@@ -63,6 +63,15 @@ public sealed class GridPlan
         return At(r, c).Kind is not (CellKind.Empty or CellKind.Hole or CellKind.Stairs);
     }
 
+    /// <summary>Whether a wall piece stands on the floor of the cell under a world point (x, z): a wall, a window's sill or a railing.</summary>
+    public bool HasWallAt(float x, float z)
+    {
+        var d = new Vector3(x - Origin.X, 0, z - Origin.Z);
+        int c = (int)MathF.Floor(Vector3.Dot(d, ColumnAxis) / Cell), r = (int)MathF.Floor(Vector3.Dot(d, RowAxis) / Cell);
+        if (r < 0 || c < 0 || r >= Rows.Count || c >= ColumnCount) return false;
+        return At(r, c).Kind is CellKind.Wall or CellKind.Window or CellKind.Railing;
+    }
+
     /// <summary>World point of a grid corner (column, row may be fractional), at the floor height.</summary>
     public Vector3 Corner(float column, float row) => Origin + ColumnAxis * (column * Cell) + RowAxis * (row * Cell);
 

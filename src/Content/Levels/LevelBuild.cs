@@ -46,7 +46,7 @@ public sealed class LevelBuild
     private void Run()
     {
         foreach (GridPlan plan in Source.Grids)
-            GridGeometry.Build(plan, Geometry.Group(plan.Group), (x, z, y) => FloorCovers(plan, x, z, y));
+            GridGeometry.Build(plan, Geometry.Group(plan.Group), (x, z, y) => FloorCovers(plan, x, z, y), (x, z, y) => OpenFloorCovers(plan, x, z, y));
         foreach (TerrainPlan plan in Source.Terrains) Geometry.Group(plan.Group).Meshes.Add(TerrainGeometry.Build(plan));
 
         var contexts = new List<(BoundPlacement bound, PlacementContext ctx, PrefabKind builder)>();
@@ -156,6 +156,14 @@ public sealed class LevelBuild
             if (room == null) return;
         }
         go.Transform.SetParent(room.Transform, true);
+    }
+
+    /// <summary>Whether another plan's floor top at height y is open floor at (x, z), not the foot of a wall.</summary>
+    private bool OpenFloorCovers(GridPlan self, float x, float z, float y)
+    {
+        foreach (GridPlan other in Source.Grids)
+            if (other != self && MathF.Abs(other.Origin.Y - y) < 0.05f && other.HasFloorAt(x, z) && !other.HasWallAt(x, z)) return true;
+        return false;
     }
 
     /// <summary>Whether another plan has a floor at (x, z) whose top is at height y: a ceiling there would only double it.</summary>

@@ -26,8 +26,12 @@ public sealed class LevelGeometryTests
         GeoBox lintel = walls.Single(b => b.Center.Y > 2f);
         Assert.Equal(2.2f, lintel.Center.Y - lintel.Size.Y / 2, 3);
         Assert.Equal(new Vector3(2.75f, 0, 1.25f), lintel.Center with { Y = 0 });
-        GeoBox floor = Assert.Single(g.Boxes, b => b.Role == SurfaceRole.Floor);
-        Assert.Equal(0f, floor.Center.Y + floor.Size.Y / 2, 4);
+        // The floor runs under the walls to a centimetre inside their outer faces (flush, the two would fight).
+        var floors = g.Boxes.Where(b => b.Role == SurfaceRole.Floor).ToList();
+        Assert.All(floors, f => Assert.Equal(0f, f.Center.Y + f.Size.Y / 2, 4));
+        Assert.Equal(0.01f, floors.Min(f => f.Center.X - f.Size.X / 2), 4);
+        Assert.Equal(2.99f, floors.Max(f => f.Center.X + f.Size.X / 2), 4);
+        Assert.Equal(2.98f * 2.98f, floors.Sum(f => f.Size.X * f.Size.Z), 2);
         Assert.All(g.Boxes, b => Assert.True(b.Collide && b.Render));
     }
 
