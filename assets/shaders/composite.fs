@@ -13,6 +13,7 @@ uniform vec2 clip;              // near, far
 uniform float projScale;        // pixels per metre at distance 1
 uniform vec2 texel;             // one scene pixel in uv
 uniform float time;
+uniform float brightness;       // gamma lift, 1 = none
 out vec4 finalColor;
 
 float linearDepth(vec2 uv)
@@ -58,5 +59,6 @@ void main()
         float luma = dot(colour, vec3(0.299, 0.587, 0.114));
         colour += n * grainAmount * (0.06 + 0.1 * (1.0 - luma));
     }
+    if (brightness != 1.0) colour = pow(max(colour, vec3(0.0)), vec3(1.0 / brightness));
     finalColor = vec4(colour, 1.0);
 }

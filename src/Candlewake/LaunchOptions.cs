@@ -45,11 +45,20 @@ public sealed class LaunchOptions
         ("--tracker", "URL", "statistics tracker endpoint (off unless given here or in the settings)"),
     };
 
+    private static string About(string scene) => Content.ContentScenes.SceneAbout.TryGetValue(scene, out string about) ? about : "";
+
     public static string HelpText()
     {
         var lines = new List<string> { "Candlewake - a first-person horror exploration game", "", "Usage: Candlewake [options]", "" };
         foreach (var (option, argument, help) in Table)
             lines.Add($"  {(option + " " + argument).PadRight(24)}{help}");
+        if (Content.ContentScenes.DemoSceneNames.Count == 0) Content.ContentScenes.RegisterAll();
+        lines.Add("");
+        lines.Add("Scenes (--scene NAME):");
+        foreach (string name in Content.ContentScenes.GameSceneNames) lines.Add($"  {name.PadRight(24)}{About(name)}");
+        lines.Add("Demo scenes, not part of the game:");
+        foreach (string name in Content.ContentScenes.DemoSceneNames) lines.Add($"  {name.PadRight(24)}demo: {About(name)}");
+        lines.Add($"  {EngineTestScene.Name.PadRight(24)}demo: the engine's own test scene");
         return string.Join(Environment.NewLine, lines);
     }
 

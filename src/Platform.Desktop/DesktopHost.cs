@@ -40,7 +40,8 @@ public static class DesktopHost
         }
 
         Device.IsHeadless = false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's own notices (a missing sound card among them) stay quiet; the game logs what matters.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: on a software renderer it costs more than the whole lit pass.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title ?? "");

@@ -115,7 +115,7 @@ public static class HudPrefab
         source.IgnorePause = true;   // the panel's own clicks sound while the game is paused
     }
 
-    public const string LoadTimeCaptionName = "Text - Load Time";
+    public const string LoadTimerName = "Load Timer";
 
     private static void BuildCaptions(clGameController c, Transform root)
     {
@@ -129,10 +129,8 @@ public static class HudPrefab
         RectTransform fps = Rect("Text - FPS", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(150f, -44f), new Vector2(300f, 28f));
         c.m_textFPS = Text(fps, "FPS = ", 20, TextAlignment.UpperLeft, TextColor, outline: true);
 
-        // How long the scene took to load, for ten seconds after it arrives.
-        RectTransform loadTime = Rect(LoadTimeCaptionName, root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(150f, -72f), new Vector2(300f, 28f));
-        Text(loadTime, Localization.Shared.Get("HUD_LOAD_TIME"), 20, TextAlignment.UpperLeft, TextColor.WithAlpha(0.6f), outline: true);
-        loadTime.GameObject.AddComponent<clSceneBootTimer>();
+        // How long the scene took to load goes to the log, not on screen.
+        new GameObject(LoadTimerName).AddComponent<clSceneBootTimer>();
 
         RectTransform save = Rect("Image - Save", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-150f, -20f), new Vector2(56f, 56f));
         c.m_imageSave = Image(save, HudIcons.Save, Color.White.WithAlpha(0f));
@@ -273,34 +271,11 @@ public static class HudPrefab
         _ => HudIcons.Face.Inventory,
     };
 
+    /// <summary>The full settings panel; it places itself from the controller's settings slide, so no buttons of its own slide.</summary>
     private static void BuildSettingsPanel(clGameController c, Transform root, clPlayer player)
     {
-        // Two rows shown below the top edge once slid down by 260 (the five quality levels, then
-        // return to title and quit); at rest both sit just above the screen.
-        var buttons = new List<RectTransform>();
-        string[] labels = { "MENU_LOW", "MENU_MEDIUM", "MENU_HIGH", "MENU_ULTRA", "MENU_BEST" };
-        for (int level = 0; level < 5; level++)
-        {
-            RectTransform rt = Rect("Settings Button - Quality " + level, root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f),
-                new Vector2((level - 2) * 150f, -140f + 260f), new Vector2(140f, 60f));
-            UIButton b = HudElements.Button(rt, HudIcons.PanelButton, null);
-            b.BindPress<int>(c.OnPressedChangeQuality, level);
-            Label(rt, Localization.Shared.Get(labels[level]), 20);
-            buttons.Add(rt);
-        }
-        RectTransform resume = Rect("Settings Button - Resume", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-225f, -220f + 260f), new Vector2(210f, 60f));
-        HudElements.Button(resume, HudIcons.PanelButton, c.OnPressedResume);
-        Label(resume, Localization.Shared.Get("MENU_RESUME"), 20);
-        buttons.Add(resume);
-        RectTransform back = Rect("Settings Button - Return To Title", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -220f + 260f), new Vector2(210f, 60f));
-        HudElements.Button(back, HudIcons.PanelButton, player == null ? null : player.OnPressedReturnToTitleFromMenu);
-        Label(back, Localization.Shared.Get("MENU_RETURN_TO_TITLE"), 20);
-        buttons.Add(back);
-        RectTransform quit = Rect("Settings Button - Quit", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(225f, -220f + 260f), new Vector2(210f, 60f));
-        HudElements.Button(quit, HudIcons.PanelButton, player == null ? null : player.OnPressedQuit);
-        Label(quit, Localization.Shared.Get("MENU_QUIT"), 20);
-        buttons.Add(quit);
-        c.m_settingsButtons = buttons.ToArray();
+        SettingsPanelPrefab.Build(root, c, player);
+        c.m_settingsButtons = Array.Empty<RectTransform>();
     }
 
     private static void BuildMessageBox(clGameController c, Transform root)

@@ -20,6 +20,21 @@ public static class ContentScenes
 
     private static readonly List<string> sm_demoScenes = new();
 
+    /// <summary>What each scene is, for --help.</summary>
+    public static readonly IReadOnlyDictionary<string, string> SceneAbout = new Dictionary<string, string>
+    {
+        [BootScene.Name] = "language choice and loading (the default)",
+        [InGameScene.Name] = "the title, all play and the ending",
+        [GameOverScene.Name] = "after a death; hands straight back to InGame",
+        [Demo.EntityCorridorScene.PatrolName] = "the house ghost patrolling the first-floor corridor",
+        [Demo.EntityCorridorScene.HuntName] = "the house ghost spotting, hunting and killing the player",
+        [Demo.PhoneDemoScene.CallName] = "an incoming phone call",
+        [Demo.PhoneDemoScene.DialName] = "dialling on the phone",
+        [Demo.ToolsDemoScene.Name] = "the weapons and tools",
+        [Demo.RenderDemoScene.Name] = "the renderer's materials and lights",
+        [Demo.UIDemoScene.Name] = "every on-screen widget",
+    };
+
     public static void RegisterAll()
     {
         SceneLoader.Register(BootScene.Name, BootScene.Build);

@@ -117,6 +117,7 @@ public partial class clGameController : Behaviour
         sm_this = this;
         TakeMainCamera();
         Localization.Shared.CurrentLanguage = clBootManager.sm_currentLanguage;
+        GameKeyBindings.Register();   // the player's own keys, from the settings store
         if (m_screenCover != null) m_screenCover.SetActive(true);
     }
 
@@ -155,6 +156,7 @@ public partial class clGameController : Behaviour
         if (m_textFPS != null) m_textFPS.GameObject.SetActive(false);
         if (m_inventoryLight != null) m_inventoryLight.SetActive(false);
         clQualityManager.ActivateObjects(m_disableAtStart, false);
+        GameSettings.ApplyView(sm_cameraMain);
     }
 
     public override void OnFrameTick()
@@ -180,6 +182,9 @@ public partial class clGameController : Behaviour
         RunSaveGameIcon(dt);
         RunInventoryLight(dt);
         RunScreenCover(dt);
+        RunTouchControls(slideDt);
+        RunFpsCounterSetting();
+        RunPendingLocation();
     }
 
     public override void OnDestroyed()
@@ -262,6 +267,11 @@ public partial class clGameController : Behaviour
     public void ShowLocationText(string textID)
     {
         if (m_textLocation == null || !m_isGUIVisible) return;
+        if (IsTitleLogoUp())
+        {
+            m_pendingLocationTextID = textID;   // named once the logo has gone
+            return;
+        }
         string caption = "- " + Localization.Shared.Get(textID) + " -";
         if (caption == m_textLocation.Text) return;
         m_textLocation.Text = caption;

@@ -34,6 +34,8 @@ public class clStoryMachineBeginning : Behaviour
     public UIText m_textBenchmark1;
     public UIText m_textBenchmark2;
     public UIText m_textLowMemory;
+    /// <summary>The benchmark's progress bar (filled horizontally); its frame is its parent.</summary>
+    public UIImage m_imageBenchmarkProgress;
     public AudioSource m_audioSourceTitleMusic;
     public AudioSource m_audioSourceStartSound;
     public State m_state = State.Benchmarking;
@@ -99,11 +101,15 @@ public class clStoryMachineBeginning : Behaviour
         {
             m_state = State.Benchmarking;
             GameTime.TargetFrameRate = 60;
+            // One line at a time: the notice while measuring, then the result in its place.
+            SetActive(m_textBenchmark1, false);
+            SetProgress(0f);
         }
         else
         {
             SetActive(m_textBenchmark1, false);
             SetActive(m_textBenchmark2, false);
+            SetProgressActive(false);
             m_state = State.Idle3;
             GameTime.TargetFrameRate = 30;
         }
@@ -173,10 +179,12 @@ public class clStoryMachineBeginning : Behaviour
                     m_timerS = 0f;
                     SetActive(m_textBenchmark1, false);
                     SetActive(m_textBenchmark2, false);
+                    SetProgressActive(false);
                     w = 1f;
                 }
                 SetAlpha(m_textBenchmark1, 1f - w);
                 SetAlpha(m_textBenchmark2, 1f - w);
+                SetProgressAlpha(1f - w);
                 SetButtonAlpha(m_buttonStart, w);
                 SetAlpha(m_textCopyright, w);
                 if (m_hasSaveGame) SetButtonAlpha(m_buttonLoad, w);
@@ -243,7 +251,8 @@ public class clStoryMachineBeginning : Behaviour
             case State.Wait3: break;
         }
 
-        if (m_state >= State.OpenGate) FadeOutLogo(dt);
+        // The logo goes as the walk begins, so it never stands over the way ahead or an area's name.
+        if (m_state >= State.Walk1) FadeOutLogo(dt);
     }
 
     private void RunBenchmark(float dt)
@@ -275,7 +284,47 @@ public class clStoryMachineBeginning : Behaviour
             }
             if (resultTerm != null && m_textBenchmark1 != null) m_textBenchmark1.Text = Localization.Shared.Get(resultTerm);
         }
-        if (resultTerm != null || m_timerS > 15f) FinishBenchmark(score);
+        SetProgress(BenchmarkProgress(meter));
+        if (resultTerm != null || m_timerS > 15f)
+        {
+            SetProgress(1f);
+            if (resultTerm != null)
+            {
+                SetActive(m_textBenchmark2, false);
+                SetActive(m_textBenchmark1, true);
+            }
+            FinishBenchmark(score);
+        }
+    }
+
+    /// <summary>How far the measuring is, 0..1: each of the two score collections is one half.</summary>
+    private float BenchmarkProgress(scriptFSPCounter meter)
+    {
+        if (meter == null) return MathF.Min(1f, m_timerS / 15f);
+        float collected = meter.m_collectScore ? MathX.Clamp01(meter.m_scoreTimerS / meter.m_scoreTimeS) : 1f;
+        return MathX.Clamp01((Math.Min(m_benchmarkPhase, 1) + collected) * 0.5f);
+    }
+
+    private void SetProgress(float fill)
+    {
+        if (m_imageBenchmarkProgress == null) return;
+        if (m_imageBenchmarkProgress.FillAmount < fill) m_imageBenchmarkProgress.FillAmount = fill;
+    }
+
+    private void SetProgressActive(bool active)
+    {
+        if (m_imageBenchmarkProgress == null) return;
+        Transform frame = m_imageBenchmarkProgress.Transform.Parent;
+        (frame != null ? frame.GameObject : m_imageBenchmarkProgress.GameObject).SetActive(active);
+    }
+
+    private void SetProgressAlpha(float a)
+    {
+        if (m_imageBenchmarkProgress == null) return;
+        m_imageBenchmarkProgress.Color = m_imageBenchmarkProgress.Color.WithAlpha(a);
+        Transform frame = m_imageBenchmarkProgress.Transform.Parent;
+        UIImage back = frame == null ? null : frame.GetComponent<UIImage>();
+        if (back != null) back.Color = back.Color.WithAlpha(a);
     }
 
     private void FinishBenchmark(float score)

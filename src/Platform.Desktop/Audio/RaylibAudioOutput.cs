@@ -22,6 +22,7 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
     /// <summary>Opens the device and makes it the mixer's sink; null (and a log line) when there is none.</summary>
     public static RaylibAudioOutput Open()
     {
+        NativeAudioQuiet.Silence();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -7,7 +7,9 @@ namespace Candlewake.Platform.Desktop.Rendering;
 internal struct PostSettings
 {
     public float Bloom, BloomThreshold, Grain, Obscurance, ObscuranceRadius;
-    public bool Any => Bloom > 0f || Grain > 0f || Obscurance > 0f;
+    /// <summary>Gamma lift of the final image (1 = none).</summary>
+    public float Brightness;
+    public bool Any => Bloom > 0f || Grain > 0f || Obscurance > 0f || (Brightness > 0f && Math.Abs(Brightness - 1f) > 0.01f);
 }
 
 /// <summary>
@@ -19,7 +21,7 @@ internal sealed unsafe class PostPasses
 {
     private readonly Shader m_bright, m_blur, m_composite;
     private readonly int m_threshold, m_texelStep;
-    private readonly int m_bloomTex, m_depthTex, m_bloomAmount, m_grainAmount, m_aoAmount, m_aoRadius, m_clip, m_projScale, m_texel, m_time;
+    private readonly int m_bloomTex, m_depthTex, m_bloomAmount, m_grainAmount, m_aoAmount, m_aoRadius, m_clip, m_projScale, m_texel, m_time, m_brightness;
     private RenderTexture2D m_scene, m_bloomA, m_bloomB;
 
     public PostPasses()
@@ -39,6 +41,7 @@ internal sealed unsafe class PostPasses
         m_projScale = Raylib.GetShaderLocation(m_composite, "projScale");
         m_texel = Raylib.GetShaderLocation(m_composite, "texel");
         m_time = Raylib.GetShaderLocation(m_composite, "time");
+        m_brightness = Raylib.GetShaderLocation(m_composite, "brightness");
     }
 
     private readonly DepthTextureCopy m_depthCopy = new();
@@ -79,6 +82,7 @@ internal sealed unsafe class PostPasses
         Raylib.BeginShaderMode(m_composite);
         SetFloat(m_composite, m_bloomAmount, s.Bloom);
         SetFloat(m_composite, m_grainAmount, s.Grain);
+        SetFloat(m_composite, m_brightness, s.Brightness > 0f ? s.Brightness : 1f);
         SetFloat(m_composite, m_aoAmount, m_depthCopied ? s.Obscurance : 0f);
         SetFloat(m_composite, m_aoRadius, Math.Max(0.05f, s.ObscuranceRadius));
         var clip = new Vector2(near, far);

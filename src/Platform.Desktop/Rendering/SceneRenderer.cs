@@ -120,6 +120,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (grain != null && grain.IsActiveAndEnabled && grain.IntensityMultiplier > 0f) s.Grain = grain.IntensityMultiplier;
         AmbientObscuranceEffect ao = camera.GetComponent<AmbientObscuranceEffect>();
         if (ao != null && ao.IsActiveAndEnabled && ao.Intensity > 0f) { s.Obscurance = Math.Min(1f, ao.Intensity); s.ObscuranceRadius = ao.Radius; }
+        s.Brightness = RenderSkybox.Brightness;
         return s;
     }
 

@@ -23,6 +23,8 @@ public static class Input
     private static readonly float[] sm_padAxes = new float[PadAxisCount];
     private static readonly List<Pointer> sm_pointers = new(8);
 
+    private static int sm_anyKeyDownFrame = -1;
+    private static int sm_padDownFrame = -1;
     private static Vector2 sm_mousePosition;
     private static Vector2 sm_mouseDelta;
     private static int sm_mouseDeltaFrame = -1;
@@ -54,6 +56,20 @@ public static class Input
     public static bool GetGamepadButton(GamepadButton b) => ValidPad(b) && sm_pad[(int)b];
     public static bool GetGamepadButtonDown(GamepadButton b) => ValidPad(b) && sm_pad[(int)b] && sm_padFrame[(int)b] == ReadFrame;
     public static float GetGamepadAxis(GamepadAxis a) => sm_padAxes[(int)a];
+
+    /// <summary>Some key went down this frame.</summary>
+    public static bool AnyKeyDown => sm_anyKeyDownFrame == ReadFrame;
+
+    /// <summary>Some pad button went down this frame, or a stick or trigger is pushed past the dead zone.</summary>
+    public static bool AnyGamepadInput
+    {
+        get
+        {
+            if (sm_padDownFrame == ReadFrame) return true;
+            for (int i = 0; i < PadAxisCount; i++) if (Math.Abs(sm_padAxes[i]) > InputMap.StickDeadZone) return true;
+            return false;
+        }
+    }
 
     /// <summary>Mouse position in screen pixels, origin bottom-left, y up.</summary>
     public static Vector2 MousePosition => sm_mousePosition;
@@ -94,6 +110,7 @@ public static class Input
         if (!Valid(key) || sm_keys[(int)key] == down) return;
         sm_keys[(int)key] = down;
         sm_keyFrame[(int)key] = WriteFrame;
+        if (down) sm_anyKeyDownFrame = WriteFrame;
     }
 
     public static void SetMouseButton(MouseButton b, bool down)
@@ -108,6 +125,7 @@ public static class Input
         if (!ValidPad(b) || sm_pad[(int)b] == down) return;
         sm_pad[(int)b] = down;
         sm_padFrame[(int)b] = WriteFrame;
+        if (down) sm_padDownFrame = WriteFrame;
     }
 
     public static void SetGamepadAxis(GamepadAxis a, float value) => sm_padAxes[(int)a] = Math.Clamp(value, -1f, 1f);
@@ -156,6 +174,7 @@ public static class Input
         sm_pointers.Clear();
         sm_mouseDelta = Vector2.Zero; sm_mouseDeltaFrame = -1;
         sm_wheel = 0f; sm_wheelFrame = -1;
+        sm_anyKeyDownFrame = -1; sm_padDownFrame = -1;
         sm_mousePosition = Vector2.Zero;
         CursorLocked = false;
         GamepadConnected = false;

@@ -46,6 +46,10 @@ public static class InputMap
 
     public static bool IsDefined(string name) => sm_buttons.ContainsKey(name);
 
+    /// <summary>A copy of the controls a name listens to (empty when it is not defined).</summary>
+    public static InputControl[] ControlsOf(string name)
+        => sm_buttons.TryGetValue(name, out InputControl[] controls) ? (InputControl[])controls.Clone() : Array.Empty<InputControl>();
+
     public static bool IsHeld(string name)
     {
         if (!sm_buttons.TryGetValue(name, out InputControl[] controls)) return false;

@@ -14,6 +14,12 @@ public static class RenderSkybox
     /// <summary>Where the fog starts, as a fraction of the far clip.</summary>
     public static float FogStartFraction { get; set; } = 0.1f;
 
+    /// <summary>
+    /// The player's brightness (1 = as lit): the final image of the main camera gets a gamma lift
+    /// of this much, which raises dark tones far more than bright ones. The overlays are not touched.
+    /// </summary>
+    public static float Brightness { get; set; } = 1f;
+
     /// <summary>A night sky material with the named colours set.</summary>
     public static Material CreateNightSky(string name = "Night Sky")
     {

@@ -15,7 +15,21 @@ public abstract class UIGraphic : Behaviour
     [NotCopied] internal Color m_tint = Color.White;
     [NotCopied] internal RectTransform m_rect;
 
-    public Color DrawColor => m_color * m_tint;
+    /// <summary>
+    /// An extra opacity factor (1 = as coloured): a control can be faded out of sight while it
+    /// still takes pointers, apart from the colour its own code animates.
+    /// </summary>
+    public float Opacity { get; set; } = 1f;
+
+    public Color DrawColor
+    {
+        get
+        {
+            Color c = m_color * m_tint;
+            if (Opacity < 1f) c.A *= Math.Max(0f, Opacity);
+            return c;
+        }
+    }
 
     /// <summary>The element's rect transform (added with the graphic when missing).</summary>
     public RectTransform RectTransform

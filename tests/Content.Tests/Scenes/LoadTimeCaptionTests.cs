@@ -1,5 +1,4 @@
 using Candlewake.Content;
-using Candlewake.Game;
 using Candlewake.Platform;
 
 namespace Candlewake.Tests.Scenes;
@@ -7,20 +6,28 @@ namespace Candlewake.Tests.Scenes;
 public sealed class LoadTimeCaptionTests : InGameTest
 {
     [Fact]
-    public void The_game_says_how_long_its_load_took_and_the_caption_leaves_after_ten_seconds()
+    public void The_load_time_goes_to_the_log_and_nothing_of_it_is_drawn()
     {
-        GameObject caption = GameObject.Find(HudPrefab.LoadTimeCaptionName);
-        Assert.NotNull(caption);
-        Run(0.1f);
-        string text = caption.GetComponent<UIText>().Text;
-        string prefix = Localization.Shared.Get("HUD_LOAD_TIME");
-        Assert.StartsWith(prefix, text);
-        Assert.EndsWith("s", text);
-        Assert.True(float.TryParse(text[prefix.Length..^1], System.Globalization.NumberStyles.Float,
-            System.Globalization.CultureInfo.InvariantCulture, out float seconds), $"no time in \"{text}\"");
-        Assert.True(seconds >= 0f, text);
+        var lines = new List<string>();
+        void Keep(LogLevel level, string line) { lock (lines) lines.Add(line); }
+        Log.Written += Keep;
+        try
+        {
+            GameObject timer = GameObject.Find(HudPrefab.LoadTimerName);
+            Assert.NotNull(timer);
+            Assert.Null(timer.GetComponent<UIText>());
+            Run(0.1f);
+            string line;
+            lock (lines) line = lines.Single(l => l.StartsWith("Scene \"InGame\" loaded in ", StringComparison.Ordinal));
+            Assert.True(float.TryParse(line[line.LastIndexOf(' ')..^1], System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out float seconds) && seconds >= 0f, line);
+            string prefix = Localization.Shared.Get("HUD_LOAD_TIME").Trim();
+            foreach (UIText text in GameObject.FindObjectsOfType<UIText>())
+                Assert.DoesNotContain(prefix, text.Text);
 
-        Run(10.2f);
-        Assert.True(caption == null, "the load-time caption is still up after ten seconds");
+            Run(10.2f);
+            Assert.True(timer == null, "the load timer is still there after ten seconds");
+        }
+        finally { Log.Written -= Keep; }
     }
 }

@@ -18,6 +18,8 @@ public sealed class HudPrefabTests : FlowSceneTest
         "m_player", "m_takeSphere", "m_fpsCounter", "m_warpPoints", "m_gotoUnderground", "m_gotoOverworld",
         "m_storyMachineBeginning", "m_roomManager", "m_storyMachineOrder", "m_disableAtStart",
         "m_enabledDisabledSectors", "m_gameObjectFindRoots", "m_objectPoolBulletHoleDecals",
+        // The settings panel places itself from the controller's slide; no buttons of its own slide.
+        "m_settingsButtons",
     };
 
     [Fact]

@@ -50,12 +50,24 @@ public sealed class InGameFlowTests : Candlewake.Tests.Scenes.InGameSceneTest
         Assert.True(c.m_storyMachineBeginning != null);
         Assert.False(c.IsGameOn());
         Assert.True(c.AreControlsHidden());
-        Assert.Equal(Caption("LOCATION_GATE"), c.m_textLocation.Text);
+        // The road's name waits while the title logo is up, so the two are never drawn over each other.
+        Assert.NotEqual(Caption("LOCATION_GATE"), c.m_textLocation.Text);
+        Assert.Equal("LOCATION_GATE", c.m_pendingLocationTextID);
         Assert.True(c.m_fpsCounter != null && c.m_roomManager != null);
         Assert.True(clGameController.GetMainCamera() != null);
         Assert.Same(clPlayer.GetInstance().Transform.Find("Main Camera"), clGameController.GetMainCameraTransform());
         Assert.True(clGameController.GetMainCameraOcclusion() != null);
         Assert.Equal(8, c.m_warpPoints.Length);
+
+        // Once the walk has begun the logo fades and the road is named below where it was.
+        PressStart();
+        clStoryMachineBeginning story = c.m_storyMachineBeginning;
+        Until(() => story.m_imageTitleLogo == null, 20f);
+        Assert.True(story.m_imageTitleLogo == null, "the title logo is still up during the walk");
+        Seconds(0.2f);
+        Assert.Null(c.m_pendingLocationTextID);
+        Assert.Equal(Caption("LOCATION_GATE"), c.m_textLocation.Text);
+        Assert.False(c.AreControlsShown());
     }
 
     [Fact]

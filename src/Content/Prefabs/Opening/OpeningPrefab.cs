@@ -149,8 +149,16 @@ public static class OpeningPrefab
         story.m_buttonLoad = TitleButton(canvas, "Button - Continue", TitleArt.Continue, loc.Get("MENU_CONTINUE"), story.LoadTheGame);
 
         story.m_textCopyright = Line(canvas, "Text - Notice", new Vector2(0f, 36f), 16, loc.Get("MENU_COPYRIGHT"), Dim);
-        story.m_textBenchmark1 = Line(canvas, "Text - Benchmark Result", new Vector2(0f, 200f), 22, "", Ink);
-        story.m_textBenchmark2 = Line(canvas, "Text - Benchmark Notice", new Vector2(0f, 160f), 18, loc.Get("MENU_BENCHMARK_RUNNING"), Dim);
+        // The notice while measuring and the result after it take the same line, over the bar.
+        story.m_textBenchmark1 = Line(canvas, "Text - Benchmark Result", new Vector2(0f, 190f), 22, "", Ink);
+        story.m_textBenchmark2 = Line(canvas, "Text - Benchmark Notice", new Vector2(0f, 190f), 20, loc.Get("MENU_BENCHMARK_RUNNING"), Ink);
+        RectTransform barFrame = HudElements.Rect("Benchmark Bar", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(420f, 14f));
+        HudElements.Image(barFrame, null, new Color(0.18f, 0.16f, 0.14f, 1f));
+        RectTransform barFill = HudElements.Stretch("Benchmark Bar - Fill", barFrame.Transform);
+        barFill.Stretch(2f, 2f, 2f, 2f);
+        story.m_imageBenchmarkProgress = HudElements.Image(barFill, null, new Color(0.72f, 0.55f, 0.25f, 1f));
+        story.m_imageBenchmarkProgress.FillMethod = ImageFill.Horizontal;
+        story.m_imageBenchmarkProgress.FillAmount = 0f;
         story.m_textLowMemory = Line(canvas, "Text - Low Memory", new Vector2(0f, 120f), 18, loc.Get("MENU_LOW_MEMORY"), Dim);
         story.m_textLowMemory.GameObject.SetActive(false);
 

@@ -29,6 +29,15 @@ public class clBootManager : Behaviour
     public float m_progressFake;
     public bool m_useRealLoadingProgress;
     public HttpPostRequest m_trackerRequest;
+    /// <summary>The language of each flag button, in the order of <see cref="m_imageButtonFlags"/>.</summary>
+    public string[] m_flagLanguages = Array.Empty<string>();
+    /// <summary>Each flag's language name under it, in that language.</summary>
+    public UIText[] m_textFlagNames = Array.Empty<UIText>();
+    /// <summary>The frame drawn round the highlighted flag.</summary>
+    public RectTransform m_flagHighlight;
+    /// <summary>The flag the arrow keys or the pointer point at; Enter takes it.</summary>
+    public int m_highlightedFlag;
+    private System.Numerics.Vector2 m_lastPointer = new(float.NaN, float.NaN);
 
     public override void OnCreated()
     {
@@ -42,6 +51,7 @@ public class clBootManager : Behaviour
     {
         SendTrackerRequest();
         if (!SettingsStore.Shared.HasKey(sm_settingsKeyBenchmarkDone)) Device.QualityLevel = 0;
+        SetHighlight(RememberedFlag());
     }
 
     /// <summary>One form with "oS" = "A"; the answer and any failure are ignored.</summary>
@@ -64,6 +74,8 @@ public class clBootManager : Behaviour
                 TintFlags(m_timerS, 1f);
                 break;
             case State.FlagsWait:
+                RunFlagChoice();
+                TintFlags(1f, 1f);
                 break;
             case State.FlagsFadeOut:
                 m_timerS -= dt;
@@ -134,17 +146,85 @@ public class clBootManager : Behaviour
         if (t != null && t.Text != text) t.Text = text;
     }
 
+    /// <summary>
+    /// Arrow keys (or the pad's d-pad) move the highlight, Enter, Space or the pad's bottom button
+    /// take it; the pointer highlights the flag it moves over. A click is taken on release (the
+    /// flag's button).
+    /// </summary>
+    private void RunFlagChoice()
+    {
+        int count = m_imageButtonFlags == null ? 0 : m_imageButtonFlags.Length;
+        if (count == 0) return;
+        int step = 0;
+        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.A) || Input.GetGamepadButtonDown(GamepadButton.DPadLeft)) step = -1;
+        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.D) || Input.GetGamepadButtonDown(GamepadButton.DPadRight)) step = 1;
+        if (step != 0) SetHighlight((m_highlightedFlag + step + count) % count);
+
+        System.Numerics.Vector2 pointer = Input.MousePosition;
+        if (pointer != m_lastPointer)
+        {
+            m_lastPointer = pointer;
+            for (int i = 0; i < count; i++)
+                if (m_imageButtonFlags[i] != null && m_imageButtonFlags[i].RectTransform.ContainsScreenPoint(pointer)) SetHighlight(i);
+        }
+
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Space) || Input.GetGamepadButtonDown(GamepadButton.FaceDown))
+        {
+            if (m_highlightedFlag >= 0 && m_highlightedFlag < m_flagLanguages.Length) OnPressedLanguageButton(m_flagLanguages[m_highlightedFlag]);
+        }
+    }
+
+    /// <summary>Moves the highlight to a flag (clamped), with its frame.</summary>
+    public void SetHighlight(int index)
+    {
+        int count = m_imageButtonFlags == null ? 0 : m_imageButtonFlags.Length;
+        if (count == 0) return;
+        m_highlightedFlag = Math.Clamp(index, 0, count - 1);
+        UIImage flag = m_imageButtonFlags[m_highlightedFlag];
+        if (m_flagHighlight != null && flag != null)
+        {
+            m_flagHighlight.AnchoredPosition = flag.RectTransform.AnchoredPosition;
+            if (!m_flagHighlight.GameObject.ActiveSelf) m_flagHighlight.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>The flag the game starts on: the language chosen last time, else the first.</summary>
+    private int RememberedFlag()
+    {
+        for (int i = 0; i < m_flagLanguages.Length; i++)
+            if (m_flagLanguages[i] == sm_currentLanguage) return i;
+        return 0;
+    }
+
+    /// <summary>Flags and names fade together; a flag not highlighted stays a little darker.</summary>
     private void TintFlags(float rgb, float alpha)
     {
         if (m_imageButtonFlags == null) return;
-        var c = new Color(rgb, rgb, rgb, alpha);
-        foreach (UIImage i in m_imageButtonFlags) if (i != null) i.Color = c;
+        for (int i = 0; i < m_imageButtonFlags.Length; i++)
+        {
+            float shade = i == m_highlightedFlag ? rgb : rgb * 0.55f;
+            var c = new Color(shade, shade, shade, alpha);
+            if (m_imageButtonFlags[i] != null && m_imageButtonFlags[i].Color != c) m_imageButtonFlags[i].Color = c;
+            if (i < m_textFlagNames.Length && m_textFlagNames[i] != null)
+            {
+                Color ink = m_textFlagNames[i].Color;
+                var named = new Color(ink.R, ink.G, ink.B, i == m_highlightedFlag ? alpha : alpha * 0.6f);
+                if (named != ink) m_textFlagNames[i].Color = named;
+            }
+        }
+        if (m_flagHighlight != null)
+        {
+            UIImage frame = m_flagHighlight.GetComponent<UIImage>();
+            if (frame != null) frame.Color = frame.Color.WithAlpha(alpha);
+        }
     }
 
     private void DestroyFlags()
     {
         if (m_imageButtonFlags == null) return;
         foreach (UIImage i in m_imageButtonFlags) if (i != null) Destroy(i.GameObject);
+        foreach (UIText t in m_textFlagNames) if (t != null) Destroy(t.GameObject);
+        if (m_flagHighlight != null) Destroy(m_flagHighlight.GameObject);
     }
 
     private UIText[] m_notices = Array.Empty<UIText>();

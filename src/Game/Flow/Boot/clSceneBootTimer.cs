@@ -1,8 +1,12 @@
+using System.Globalization;
 using Candlewake.Platform;
 
 namespace Candlewake.Game;
 
-/// <summary>A caption in the freshly loaded scene saying how long the load took; gone after 10 s.</summary>
+/// <summary>
+/// Notes how long the last scene load took: one log line on its first frame tick, and, when the
+/// object carries a text (a debug caption), the seconds appended to it. Gone after 10 s.
+/// </summary>
 public class clSceneBootTimer : Behaviour
 {
     /// <summary>Real time at which the last scene load was started.</summary>
@@ -15,9 +19,11 @@ public class clSceneBootTimer : Behaviour
     {
         if (!m_done)
         {
-            var text = GetComponent<UIText>();
             float seconds = GameTime.RealTimeSinceStartup - sm_referenceTimeS;
-            if (text != null) text.Text += string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.00}", seconds) + "s";
+            string time = string.Format(CultureInfo.InvariantCulture, "{0:0.00}", seconds) + "s";
+            Log.Line("Scene \"" + SceneLoader.ActiveSceneName + "\" loaded in " + time);
+            var text = GetComponent<UIText>();
+            if (text != null) text.Text += time;
             m_done = true;
         }
         m_timerS += GameTime.DeltaTime;
