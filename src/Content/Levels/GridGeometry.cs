@@ -1,4 +1,5 @@
 using System.Numerics;
+using Candlewake.Game;
 using Candlewake.Platform;
 
 namespace Candlewake.Content.Levels;
@@ -14,7 +15,7 @@ public static class GridGeometry
 
     /// <summary>One cell's piece of a layer; <see cref="SetBack"/> marks the edges (1 = previous row, 2 = next row,
     /// 4 = previous column, 8 = next column) that face the outside or a hole, so only cells alike merge.</summary>
-    private readonly record struct Slab(SurfaceRole Role, string Material, float Bottom, float Top, int SetBack = 0);
+    private readonly record struct Slab(SurfaceRole Role, string Material, float Bottom, float Top, int SetBack = 0, CellKind Kind = CellKind.Floor);
 
     /// <summary>Adds the plan's boxes. <paramref name="floorAbove"/> (x, z, y) tells where another plan's floor
     /// already closes the ceiling at height y, so no second slab is laid there; <paramref name="openFloorAbove"/>
@@ -47,7 +48,7 @@ public static class GridGeometry
                 float top = openFloorAbove != null && openFloorAbove(mid.X, mid.Z, y + h) ? y + h - TuckUnderFloor : y + h;
                 switch (e.Kind)
                 {
-                    case CellKind.Wall: Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y, top); break;
+                    case CellKind.Wall: Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y, top, Kind: CellKind.Wall); break;
                     case CellKind.Door: Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y + plan.DoorHeight, top); break;
                     case CellKind.Window:
                         Layer(1)[r, c] = new Slab(SurfaceRole.Wall, mat, y, y + plan.WindowSill);
@@ -62,6 +63,10 @@ public static class GridGeometry
                         Layer(3)[r, c] = new Slab(SurfaceRole.Ceiling, plan.Materials["ceiling"], y + h, y + h + t);
                 }
             }
+        // Surfaces cover whole slabs and runs, whatever edges the drawn boxes stand back from.
+        foreach (var layer in layers.Values)
+            foreach (var (r0, c0, r1, c1) in Rectangles(layer, s => s.Material != null))
+                AddSurface(plan, group, layer[r0, c0], r0, c0, r1, c1);
         foreach (int slabs in new[] { 0, 3 })
             if (layers.TryGetValue(slabs, out Slab[,] layer)) MarkOpenEdges(plan, layer);
         foreach (var layer in layers.Values)
@@ -77,6 +82,12 @@ public static class GridGeometry
                 a.Y = s.Bottom; b.Y = s.Top;
                 group.AddBoxBetween(a, b, s.Material, s.Role);
             }
+        foreach (var (r0, c0, r1, c1) in Rectangles(WindowCells(plan), w => w))
+        {
+            Vector3 a = plan.Corner(c0, r0), b = plan.Corner(c1, r1);
+            a.Y = y + plan.WindowSill; b.Y = y + plan.WindowTop;
+            AddRun(plan, group, clSurface.SurfaceKind.Window, plan.MaterialFor(plan.At(r0, c0)), a, b, r0, c0, r1, c1);
+        }
 
         var stairs = new char[rows, cols];
         for (int r = 0; r < rows; r++)
@@ -106,6 +117,79 @@ public static class GridGeometry
                 int edges = (Open(r - 1, c) ? 1 : 0) | (Open(r + 1, c) ? 2 : 0) | (Open(r, c - 1) ? 4 : 0) | (Open(r, c + 1) ? 8 : 0);
                 layer[r, c] = layer[r, c] with { SetBack = edges };
             }
+    }
+
+    private static bool[,] WindowCells(GridPlan plan)
+    {
+        var cells = new bool[plan.RowCount, plan.ColumnCount];
+        for (int r = 0; r < plan.RowCount; r++)
+            for (int c = 0; c < plan.ColumnCount; c++) cells[r, c] = plan.At(r, c).Kind == CellKind.Window;
+        return cells;
+    }
+
+    /// <summary>Floors, carpets and ceilings are one surface per slab; walls one per full-height run.</summary>
+    private static void AddSurface(GridPlan plan, GeometryGroup group, Slab s, int r0, int c0, int r1, int c1)
+    {
+        Vector3 a = plan.Corner(c0, r0), b = plan.Corner(c1, r1);
+        a.Y = s.Bottom; b.Y = s.Top;
+        switch (s.Role)
+        {
+            case SurfaceRole.Floor: group.AddSlabSurface(clSurface.SurfaceKind.Floor, a, b, s.Material, clSurface.Faces.Top); break;
+            case SurfaceRole.Carpet: group.AddSlabSurface(clSurface.SurfaceKind.Carpet, a, b, s.Material, clSurface.Faces.Top); break;
+            case SurfaceRole.Ceiling: group.AddSlabSurface(clSurface.SurfaceKind.Ceiling, a, b, s.Material, clSurface.Faces.Bottom); break;
+            case SurfaceRole.Wall when s.Kind == CellKind.Wall:
+                AddRun(plan, group, clSurface.SurfaceKind.Wall, s.Material, a, b, r0, c0, r1, c1);
+                break;
+        }
+    }
+
+    /// <summary>A wall run or window opening: turned along its longer side; a side is a face when
+    /// something stands open beside it (floor, door, stairs, the outside), not another wall.</summary>
+    private static void AddRun(GridPlan plan, GeometryGroup group, clSurface.SurfaceKind kind, string material, Vector3 a, Vector3 b,
+        int r0, int c0, int r1, int c1)
+    {
+        // A square piece runs the way that leaves its open sides as its faces.
+        bool alongColumns = c1 - c0 != r1 - r0 ? c1 - c0 > r1 - r0
+            : Open(OpenRow(plan, r0 - 1, c0, c1), OpenRow(plan, r1, c0, c1)) >= Open(OpenColumn(plan, c0 - 1, r0, r1), OpenColumn(plan, c1, r0, r1));
+        Vector3 along = alongColumns ? plan.ColumnAxis : plan.RowAxis;
+        float yaw = MathF.Abs(along.X) > 0.5f ? 0f : 90f;
+        Vector3 size = Vector3.Abs(b - a);
+        float length = MathF.Abs(along.X) > 0.5f ? size.X : size.Z;
+        float through = MathF.Abs(along.X) > 0.5f ? size.Z : size.X;
+        Vector3 front = yaw == 0f ? Vector3.UnitZ : Vector3.UnitX;   // the run's own +z, in the world
+        clSurface.Faces faces = clSurface.Faces.None;
+        // The two long sides: the row (or column) just before the rectangle and just after it.
+        Vector3 across = alongColumns ? plan.RowAxis : plan.ColumnAxis;
+        bool beforeOpen = alongColumns ? OpenRow(plan, r0 - 1, c0, c1) : OpenColumn(plan, c0 - 1, r0, r1);
+        bool afterOpen = alongColumns ? OpenRow(plan, r1, c0, c1) : OpenColumn(plan, c1, r0, r1);
+        bool afterIsFront = Vector3.Dot(across, front) > 0;
+        if (afterOpen) faces |= afterIsFront ? clSurface.Faces.Front : clSurface.Faces.Back;
+        if (beforeOpen) faces |= afterIsFront ? clSurface.Faces.Back : clSurface.Faces.Front;
+        group.Surfaces.Add(new GeoSurface
+        {
+            Kind = kind, Center = (a + b) * 0.5f, Size = new Vector3(length, size.Y, through), Yaw = yaw,
+            Faces = faces, Material = material,
+        });
+    }
+
+    private static int Open(bool a, bool b) => (a ? 1 : 0) + (b ? 1 : 0);
+
+    private static bool OpenRow(GridPlan plan, int r, int c0, int c1)
+    {
+        for (int c = c0; c < c1; c++) if (IsOpen(plan, r, c)) return true;
+        return false;
+    }
+
+    private static bool OpenColumn(GridPlan plan, int c, int r0, int r1)
+    {
+        for (int r = r0; r < r1; r++) if (IsOpen(plan, r, c)) return true;
+        return false;
+    }
+
+    private static bool IsOpen(GridPlan plan, int r, int c)
+    {
+        if (r < 0 || c < 0 || r >= plan.RowCount || c >= plan.ColumnCount) return true;
+        return plan.At(r, c).Kind is not (CellKind.Wall or CellKind.Window);
     }
 
     private static SurfaceRole RoleOfTag(string tag) => tag switch

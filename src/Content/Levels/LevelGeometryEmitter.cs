@@ -31,6 +31,7 @@ public static class LevelGeometryEmitter
             EmitDrawn(g, group, rooms, sectorAt, inRooms);
             EmitColliders(g, group);
             foreach (GeoMesh m in g.Meshes) EmitMesh(m, group, sectorAt);
+            EmitSurfaces(g, group, rooms, sectorAt);
         }
         foreach (var ((room, material), data) in inRooms)
             AddRenderer(Child(room.GameObject, "Mesh - " + material), data.ToMesh(room.GameObject.Name + " " + material), material);
@@ -42,7 +43,7 @@ public static class LevelGeometryEmitter
     {
         if (sector == null) return group;
         if (!holders.TryGetValue(sector, out GameObject holder))
-            holders[sector] = holder = Child(sector, "Drawn - " + area);
+            holders[sector] = holder = ChildOnce(sector, "Drawn - " + area);
         return holder;
     }
 
@@ -79,6 +80,49 @@ public static class LevelGeometryEmitter
         foreach (var ((holder, material), data) in byHolder)
             AddRenderer(Child(holder, "Mesh - " + material), data.ToMesh(g.Name + " " + material), material);
     }
+
+    /// <summary>One object per surface at its centre, under the room that holds it or else with the
+    /// area's drawing, carrying <see cref="clSurface"/> and the dressing component of its kind.</summary>
+    private static void EmitSurfaces(GeometryGroup g, GameObject group, LevelRooms rooms, Func<float, GameObject> sectorAt)
+    {
+        var holders = new Dictionary<GameObject, GameObject>();
+        var counts = new Dictionary<clSurface.SurfaceKind, int>();
+        foreach (GeoSurface sf in g.Surfaces)
+        {
+            Quaternion turn = Rotations.Euler(0f, sf.Yaw, 0f);
+            Bounds world = new Bounds(Vector3.Zero, sf.Size).Transformed(Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(sf.Center));
+            clRoom room = rooms == null ? null : rooms.Holding(world.Min, world.Max);
+            GameObject parent = room != null ? room.GameObject : DrawnHolder(holders, group, g.Name, sectorAt == null ? null : sectorAt(sf.Center.Y));
+            int n = counts.GetValueOrDefault(sf.Kind) + 1;
+            counts[sf.Kind] = n;
+            GameObject go = Child(parent, sf.Kind + " - " + g.Name + " " + n, SurfaceTag(sf.Kind));
+            go.Transform.Position = sf.Center;
+            go.Transform.Rotation = turn;
+            clSurface surface = go.AddComponent<clSurface>();
+            surface.m_kind = sf.Kind;
+            surface.m_size = sf.Size;
+            surface.m_yaw = sf.Yaw;
+            surface.m_faces = sf.Faces;
+            surface.m_material = sf.Material;
+            switch (sf.Kind)
+            {
+                case clSurface.SurfaceKind.Floor: go.AddComponent<clFloor>(); break;
+                case clSurface.SurfaceKind.Ceiling: go.AddComponent<clCeiling>(); break;
+                case clSurface.SurfaceKind.Carpet: go.AddComponent<clCarpet>(); break;
+                case clSurface.SurfaceKind.Wall: go.AddComponent<clWallDecorator>(); break;
+                case clSurface.SurfaceKind.Window: go.AddComponent<clWindow>(); break;
+            }
+        }
+    }
+
+    /// <summary>The tag the quality manager tells floors, ceilings and carpets apart by.</summary>
+    private static string SurfaceTag(clSurface.SurfaceKind kind) => kind switch
+    {
+        clSurface.SurfaceKind.Floor => "Floor",
+        clSurface.SurfaceKind.Ceiling => "Ceiling",
+        clSurface.SurfaceKind.Carpet => "Carpet",
+        _ => null,
+    };
 
     /// <summary>The world corners of a box's axis-aligned hull.</summary>
     public static void WorldBox(GeoBox b, out Vector3 min, out Vector3 max)

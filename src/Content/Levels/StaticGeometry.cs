@@ -27,6 +27,21 @@ public sealed class GeoMesh
     public readonly Dictionary<string, List<int>> Triangles = new(StringComparer.Ordinal);
 }
 
+/// <summary>
+/// One surface of the level that the dressing decorates and the culling watches: a floor or
+/// ceiling slab, a carpet, a wall run or a window opening, in world space.
+/// </summary>
+public struct GeoSurface
+{
+    public Game.clSurface.SurfaceKind Kind;
+    public Vector3 Center;
+    /// <summary>Along the run (or x), height (or thickness), through the wall (or z).</summary>
+    public Vector3 Size;
+    public float Yaw;
+    public Game.clSurface.Faces Faces;
+    public string Material;
+}
+
 /// <summary>Static geometry of one area, merged per material when it is turned into scene objects.</summary>
 public sealed class GeometryGroup
 {
@@ -34,6 +49,7 @@ public sealed class GeometryGroup
     public string Name { get; }
     public readonly List<GeoBox> Boxes = new();
     public readonly List<GeoMesh> Meshes = new();
+    public readonly List<GeoSurface> Surfaces = new();
     /// <summary>Where the group was first declared (for messages).</summary>
     public SourcePos DeclaredAt;
 
@@ -42,6 +58,10 @@ public sealed class GeometryGroup
 
     public void AddBox(Vector3 center, Vector3 size, Quaternion rotation, string material, SurfaceRole role, bool collide = true, bool render = true)
         => Boxes.Add(new GeoBox { Center = center, Size = size, Rotation = rotation, Material = material, Role = role, Collide = collide, Render = render });
+
+    /// <summary>A floor, carpet or ceiling surface over the slab between two world corners.</summary>
+    public void AddSlabSurface(Game.clSurface.SurfaceKind kind, Vector3 a, Vector3 b, string material, Game.clSurface.Faces faces)
+        => Surfaces.Add(new GeoSurface { Kind = kind, Center = (a + b) * 0.5f, Size = Vector3.Abs(b - a), Faces = faces, Material = material });
 
     /// <summary>Adds a box between two world corners (any order).</summary>
     public void AddBoxBetween(Vector3 a, Vector3 b, string material, SurfaceRole role, bool collide = true, bool render = true)

@@ -96,6 +96,7 @@ public partial class clQualityManager : Behaviour
 
     private void ManageObjects(float dt)
     {
+        clSurface.UpdateSeen(m_cameraCamera != null ? m_cameraCamera : Camera.Main);
         ProcessQueuedChange();
         UpdateCameraClearing();
         UpdateMoon(dt);
