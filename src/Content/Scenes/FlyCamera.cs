@@ -35,6 +35,7 @@ public sealed class FlyCamera : Behaviour
         light.Intensity = 0.9f;
         light.Color = new Color(1f, 0.95f, 0.85f);
         FlyCamera fly = go.AddComponent<FlyCamera>();
+        go.AddComponent<FlyPropKeys>().m_lamp = light;
         FlyViewpoint start = FindViewpoint(level, startView);
         if (start != null) fly.JumpTo(start.Transform);
         else fly.Place(InGameScene.StartPosition + new Vector3(0, 1.7f, 0), InGameScene.StartYaw, 0);

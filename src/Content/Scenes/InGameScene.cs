@@ -35,6 +35,7 @@ public static class InGameScene
         var source = LevelFiles.Source();
         yield return 0.2f;
         LevelBuild level = LevelBuild.Build(source);
+        clPreparationHelpers.FinalizeAll(scene.AllObjects);
         yield return 0.55f;
         // 2. Night sky, ambient light and fog.
         BuildSky();

@@ -1,0 +1,44 @@
+using Candlewake.Platform;
+
+namespace Candlewake.Game;
+
+/// <summary>
+/// A loop that fades in over two seconds while the player is inside and fades out when they
+/// leave; once silent it keeps running, and coming back restarts it from its beginning.
+/// </summary>
+public class clSoundBoxLooping : Behaviour
+{
+    public const string SourceChild = "Audio Source";
+    public const float FadeRate = 0.5f;
+
+    public bool m_isPlayerIn;
+    public AudioSource m_audioSource;
+
+    public override void OnFirstFrame()
+    {
+        Transform child = Transform.Find(SourceChild);
+        if (child != null) m_audioSource = child.GetComponent<AudioSource>();
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other != null && other.CompareTag("Player")) m_isPlayerIn = true;
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (other != null && other.CompareTag("Player")) m_isPlayerIn = false;
+    }
+
+    public override void OnFrameTick()
+    {
+        if (m_audioSource == null) return;
+        float v = m_audioSource.Volume;
+        float step = FadeRate * GameTime.DeltaTime;
+        float next = MathX.Clamp01(m_isPlayerIn ? v + step : v - step);
+        if (next == v) return;
+        m_audioSource.Volume = next;
+        if (v > 0f && !m_audioSource.IsPlaying) m_audioSource.Play();
+        else if (v <= 0f && m_audioSource.IsPlaying) m_audioSource.Stop();
+    }
+}
