@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public string ExportSoundsDir;
     public bool Playthrough;
     public string TrackerUrl;
+    /// <summary>The folder for settings, the saved game and the log (--profile); null: the user's own, or a temporary one for scripted and headless runs.</summary>
+    public string Profile;
 
     public static readonly (string option, string argument, string help)[] Table =
     {
@@ -43,6 +45,7 @@ public sealed class LaunchOptions
         ("--export-sounds", "DIR", "write every synthesized sound as WAV into DIR and exit"),
         ("--playthrough", "", "play the scripted run of the game by itself"),
         ("--tracker", "URL", "statistics tracker endpoint (off unless given here or in the settings)"),
+        ("--profile", "DIR", "keep settings, saved game and log in DIR (--headless and --playthrough otherwise use a fresh temporary one)"),
     };
 
     private static string About(string scene) => Content.ContentScenes.SceneAbout.TryGetValue(scene, out string about) ? about : "";
@@ -110,6 +113,13 @@ public sealed class LaunchOptions
                     case "--fly-view": o.FlyView = Next(); o.Fly = true; break;
                     case "--export-sounds": o.ExportSoundsDir = Next(); break;
                     case "--playthrough": o.Playthrough = true; break;
+                    case "--profile":
+                    {
+                        string v = Next();
+                        if (v.Trim().Length == 0) throw new FormatException("--profile expects a folder");
+                        o.Profile = Path.GetFullPath(v);
+                        break;
+                    }
                     case "--tracker":
                     {
                         string v = Next();

@@ -50,6 +50,19 @@ public static class Program
 
     public static int Run(LaunchOptions options)
     {
+        using RunProfile profile = RunProfile.Choose(options, out string profileError);
+        if (profile == null)
+        {
+            Console.Error.WriteLine("candlewake: " + profileError);
+            return 2;
+        }
+        if (profile.Folder != null) Log.Line("Profile: settings, saved game and log in " + profile.Folder + (options.Profile == null ? " (a temporary one; --profile DIR keeps it)" : ""));
+        Candlewake.Game.clStoryMachineBeginning.sm_storeBenchmarkResult = !profile.IsScripted;
+        return RunIn(options);
+    }
+
+    private static int RunIn(LaunchOptions options)
+    {
         if (options.Seed.HasValue) GameRandom.Seed(options.Seed.Value);
         if (options.MemoryMb > 0) Device.OverrideMemoryMb(options.MemoryMb);
         Device.LoadQualityFromSettings();

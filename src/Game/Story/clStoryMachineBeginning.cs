@@ -327,12 +327,18 @@ public class clStoryMachineBeginning : Behaviour
         if (back != null) back.Color = back.Color.WithAlpha(a);
     }
 
+    /// <summary>False for scripted and headless runs: their measure of this machine is not the player's.</summary>
+    public static bool sm_storeBenchmarkResult = true;
+
     private void FinishBenchmark(float score)
     {
-        SettingsStore store = SettingsStore.Shared;
-        store.SetInt(clBootManager.sm_settingsKeyBenchmarkDone, 1);
-        store.SetFloat(BenchmarkScoreKey, score);
-        store.Flush();
+        if (sm_storeBenchmarkResult)
+        {
+            SettingsStore store = SettingsStore.Shared;
+            store.SetInt(clBootManager.sm_settingsKeyBenchmarkDone, 1);
+            store.SetFloat(BenchmarkScoreKey, score);
+            store.Flush();
+        }
         GameTime.TargetFrameRate = 30;
         m_state = State.Idle1;
         m_timerS = 0f;
