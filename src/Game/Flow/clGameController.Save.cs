@@ -32,7 +32,13 @@ public partial class clGameController
         if (player != null) player.SaveGame();
         SettingsStore store = SettingsStore.Shared;
         store.SetString(KeySaveGame, GetSaveGameString());
-        store.Flush();
+        if (!store.Flush())
+        {
+            // Nothing was kept: no save icon, and the player is told (the store has logged why).
+            Log.Error("SaveGame: the game was not saved: " + store.LastWriteError);
+            ShowMessage(Localization.Shared.Get("MESSAGE_SAVE_FAILED"), false);
+            return;
+        }
 
         m_saveGameTimerS = 0f;
         if (m_imageSave != null)

@@ -124,4 +124,32 @@ public sealed class HudPrefabTests : FlowSceneTest
         Assert.False(Controller.m_imageSave.GameObject.ActiveSelf);
         Assert.Equal(-1f, Controller.m_saveGameTimerS);
     }
+
+    [Fact]
+    public void A_save_the_disk_refuses_shows_no_save_icon_and_tells_the_player_why()
+    {
+        Frames(1);
+        SettingsStore before = SettingsStore.Shared;
+        string blocker = Path.Combine(Path.GetTempPath(), "cw-save-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "a file where the config folder should be");
+        var errors = new List<string>();
+        void Grab(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        Log.Written += Grab;
+        try
+        {
+            SettingsStore.Shared = new SettingsStore(Path.Combine(blocker, "settings.json"));
+            Controller.SaveGame();
+            Frames(2);
+            Assert.False(Controller.m_imageSave.GameObject.ActiveSelf);
+            Assert.True(Controller.m_messageBox.ActiveSelf);
+            Assert.Equal(Localization.Shared.Get("MESSAGE_SAVE_FAILED"), Controller.m_messageBoxText.Text);
+            Assert.Contains(errors, l => l.Contains("not saved"));
+        }
+        finally
+        {
+            Log.Written -= Grab;
+            SettingsStore.Shared = before;
+            File.Delete(blocker);
+        }
+    }
 }
