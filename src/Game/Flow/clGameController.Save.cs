@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using System.Text;
 using Candlewake.Platform;
@@ -68,6 +69,78 @@ public partial class clGameController
             if (candle != null && candle.HasBeenTurnedOn()) sb.Append(";sc=").Append(Num(candle.m_iD));
         if (m_savedActions != ";a=") sb.Append(m_savedActions);
         return sb.ToString();
+    }
+
+    /// <summary>The oldest and newest world-string versions this game reads.</summary>
+    public const int SaveVersion = 1;
+
+    /// <summary>Where a saved position may lie: the map with room to spare (the level may set it tighter).</summary>
+    public Bounds m_worldBounds = new(Vector3.Zero, new Vector3(400f, 200f, 400f));
+
+    /// <summary>
+    /// Whether the saved game can be continued: a world string of a version this game knows and a
+    /// player position inside the map (or a lit candle to stand at instead). A save that fails is
+    /// refused with the reason; it stays on disk until the next candle writes over it.
+    /// </summary>
+    public bool CheckSavedGame(out string problem)
+    {
+        SettingsStore store = SettingsStore.Shared;
+        problem = null;
+        string world = store.GetString(KeySaveGame);
+        string first = world.Split(';')[0];
+        if (!first.StartsWith("version=", StringComparison.Ordinal) || !TryNum(first[8..], first, out int version))
+            problem = "it has no version record";
+        else if (version > SaveVersion)
+            problem = $"it was written by a newer version of the game (version {version}; this one reads up to {SaveVersion})";
+        else if (version < 1)
+            problem = $"its version {version} is not one this game wrote";
+        else if (!SavedPlayerPosition(out _, out string where))
+            problem = where;
+        if (problem != null) Log.Error("LoadGame ERROR: the saved game is refused: " + problem);
+        return problem == null;
+    }
+
+    /// <summary>
+    /// The player's saved position when it is finite and inside the map; otherwise the place of the
+    /// last lit candle the save records, with the reason logged; false when there is neither.
+    /// </summary>
+    public bool SavedPlayerPosition(out Vector3 position, out string problem)
+    {
+        SettingsStore store = SettingsStore.Shared;
+        problem = null;
+        bool present = store.HasKey(clPlayer.KeyX) && store.HasKey(clPlayer.KeyY) && store.HasKey(clPlayer.KeyZ);
+        position = new Vector3(store.GetFloat(clPlayer.KeyX), store.GetFloat(clPlayer.KeyY), store.GetFloat(clPlayer.KeyZ));
+        if (present && PhysicsFinite(position) && m_worldBounds.Contains(position)) return true;
+        string bad = present ? $"the saved position ({position.X}, {position.Y}, {position.Z}) lies outside the map" : "it holds no position";
+        if (LastLitCandlePosition(store.GetString(KeySaveGame), out Vector3 candle))
+        {
+            Log.Error("LoadGame ERROR: " + bad + "; starting at the last lit candle instead.");
+            position = candle;
+            return true;
+        }
+        problem = bad + " and no lit candle to start at";
+        return false;
+    }
+
+    private static bool PhysicsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>The standing place of the last candle the world string records as lit (its safe room's middle).</summary>
+    private bool LastLitCandlePosition(string world, out Vector3 position)
+    {
+        position = default;
+        bool found = false;
+        foreach (string record in world.Split(';'))
+        {
+            if (!record.StartsWith("sc=", StringComparison.Ordinal)
+                || !int.TryParse(record[3..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) continue;
+            clSafeCandle candle = FindById(clSafeCandle.GetSafeCandles(), c => c.m_iD == id);
+            if (candle == null) continue;
+            Transform stand = candle.m_safeRoomBox != null ? candle.m_safeRoomBox : candle.Transform;
+            if (!PhysicsFinite(stand.Position) || !m_worldBounds.Contains(stand.Position)) continue;
+            position = stand.Position;
+            found = true;
+        }
+        return found;
     }
 
     public void LoadGame()

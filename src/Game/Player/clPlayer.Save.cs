@@ -51,7 +51,13 @@ public partial class clPlayer
         SettingsStore store = SettingsStore.Shared;
         m_bullets = store.GetInt(KeyBullets, m_bullets);
         m_battery = store.GetFloat(KeyBattery, m_battery);
-        Transform.Position = new Vector3(store.GetFloat(KeyX), store.GetFloat(KeyY), store.GetFloat(KeyZ));
+        // A position that is not finite or lies off the map would leave the player falling for
+        // ever: the controller checks it and gives a lit candle's place instead.
+        Vector3 saved = new(store.GetFloat(KeyX), store.GetFloat(KeyY), store.GetFloat(KeyZ));
+        clGameController controller = clGameController.GetInstance();
+        if (controller != null && controller.SavedPlayerPosition(out Vector3 checkedPosition, out _)) saved = checkedPosition;
+        else if (!float.IsFinite(saved.X + saved.Y + saved.Z)) saved = Transform.Position;
+        Transform.Position = saved;
         Transform.Rotation = Rotations.Euler(0f, store.GetFloat(KeyRotationY), 0f);
         MouseLook look = GetComponent<MouseLook>();
         if (look != null) look.Reset();

@@ -68,7 +68,14 @@ public class clStoryMachineBeginning : Behaviour
         if (m_gate != null) m_audioGate = m_gate.FindComponent<AudioSource>("Audio Source");
 
         SettingsStore store = SettingsStore.Shared;
-        if (store.HasKey(SaveGameKey))
+        clGameController controller = clGameController.GetInstance();
+        if (store.HasKey(SaveGameKey) && controller != null && !controller.CheckSavedGame(out _))
+        {
+            // A save that cannot be continued is refused with a word, never a stuck game: a new game it is.
+            controller.ShowMessage(Localization.Shared.Get("MESSAGE_SAVE_REFUSED"), false);
+            if (m_buttonLoad != null) m_buttonLoad.SetActive(false);
+        }
+        else if (store.HasKey(SaveGameKey))
         {
             m_hasSaveGame = true;
             MoveButtonX(m_buttonStart, -95f);

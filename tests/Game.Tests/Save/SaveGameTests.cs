@@ -1,3 +1,4 @@
+using System.Numerics;
 using Candlewake.Game;
 using Candlewake.Platform;
 
@@ -157,5 +158,48 @@ public sealed class SaveGameTests : IDisposable
         Assert.Same(deep, m_controller.GameObjectSlowFind("Target"));
         Assert.Null(m_controller.GameObjectSlowFind("Shallow")); // a root's own child is not searched
         Assert.Null(m_controller.GameObjectSlowFind("Missing"));
+    }
+
+    public static TheoryData<string, string, float, float, float, bool, string> SavedGamesToCheck => new()
+    {
+        // what, world string, saved position (NaN: not saved at all), continues?, where the player starts or why not
+        { "a good save", "version=1;sc=3", -10f, 0.9f, 5f, true, "(-10, 0.9, 5)" },
+        { "far below the map, a candle lit", "version=1;sc=3", -10f, -5000f, 5f, true, "(4, 1.5, 6)" },
+        { "at the end of the number range", "version=1;sc=3", 3e38f, 3e38f, 3e38f, true, "(4, 1.5, 6)" },
+        { "not a number", "version=1;sc=3", float.NaN, 1f, 1f, true, "(4, 1.5, 6)" },
+        { "off the map, no candle lit", "version=1;d=12", 0f, -5000f, 0f, false, "outside the map" },
+        { "no position", "version=1;sc=3", float.PositiveInfinity, 0f, 0f, true, "(4, 1.5, 6)" },
+        { "a newer version", "version=2;sc=3", 0f, 1f, 0f, false, "newer version" },
+        { "no version record", "sc=3", 0f, 1f, 0f, false, "no version" },
+        { "version zero", "version=0", 0f, 1f, 0f, false, "not one this game wrote" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedGamesToCheck))]
+    public void A_saved_game_is_checked_before_it_is_continued(string what, string world, float x, float y, float z, bool continues, string expected)
+    {
+        clSafeCandle candle = Candle(3, true);
+        var room = new GameObject("Safe Room 3");
+        room.Transform.Position = new Vector3(4f, 1.5f, 6f);
+        candle.m_safeRoomBox = room.Transform;
+        SettingsStore store = SettingsStore.Shared;
+        store.SetString(clGameController.KeySaveGame, world);
+        foreach (string key in new[] { clPlayer.KeyX, clPlayer.KeyY, clPlayer.KeyZ }) store.DeleteKey(key);
+        if (!float.IsPositiveInfinity(x))
+        {
+            store.SetFloat(clPlayer.KeyX, x);
+            store.SetFloat(clPlayer.KeyY, y);
+            store.SetFloat(clPlayer.KeyZ, z);
+        }
+
+        bool ok = m_controller.CheckSavedGame(out string problem);
+
+        Assert.True(continues == ok, what + ": " + problem);
+        if (continues)
+        {
+            Assert.True(m_controller.SavedPlayerPosition(out Vector3 start, out _));
+            Assert.Equal(expected, $"({start.X:0.##}, {start.Y:0.##}, {start.Z:0.##})");
+        }
+        else Assert.Contains(expected, problem);
     }
 }
