@@ -169,6 +169,14 @@ public partial class clGameController
         InventoryLightOn();
     }
 
+    /// <summary>Puts the phone away without touching the controls (the death sequence).</summary>
+    public void PutAwayMobilePhone()
+    {
+        if (!IsMobilePhoneVisible()) return;
+        m_inventoryItemMobilePhone.Show(false);
+        m_inventoryLightTimerS = 1.5f;
+    }
+
     public void OnPressedHideMobilePhone()
     {
         ShowControls(true);

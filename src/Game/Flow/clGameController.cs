@@ -223,8 +223,11 @@ public partial class clGameController : Behaviour
     /// <summary>The only switch of the player's controls: slides them in or out and enables walking and looking.</summary>
     public void ShowControls(bool show)
     {
-        m_showControls = show;
+        // A dead player never gets the controls back (a phone message timing out, a hung-up
+        // keypad, a finished look-at turn): the death screen's return button must stay reachable.
         clPlayer player = Player();
+        if (show && player != null && player.IsPlayerDead()) return;
+        m_showControls = show;
         if (player != null) player.EnableControls(show);
     }
 

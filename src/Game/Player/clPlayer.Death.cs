@@ -59,6 +59,7 @@ public partial class clPlayer
         if (controller != null)
         {
             controller.HideInventory();
+            controller.PutAwayMobilePhone();
             controller.ShowControls(false);
             controller.HideMessage();
         }

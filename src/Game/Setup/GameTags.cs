@@ -42,6 +42,8 @@ public static class GameInput
 {
     public const string Action = "Action", Inventory = "Inventory", Settings = "Settings",
         Flashlight = "Flashlight", Jump = "Jump", Run = "Run", Creep = "Creep";
+    /// <summary>Presses the one button a screen offers when the HUD is away (the death screen's return).</summary>
+    public const string Confirm = "Confirm";
     /// <summary>The walker's run modifier under its classic axis name (the same controls as <see cref="Run"/>).</summary>
     public const string Fire2 = "Fire2";
     public const string Fire1 = "Fire1";
@@ -58,5 +60,6 @@ public static class GameInput
         InputMap.Alias(Fire2, Run);
         InputMap.Define(Creep, Key.LeftControl, Key.RightControl, GamepadButton.RightStick);
         InputMap.Define(Fire1, MouseButton.Left, InputControl.Trigger(GamepadAxis.RightTrigger));
+        InputMap.Define(Confirm, Key.Enter, Key.KeypadEnter, Key.E, GamepadButton.FaceDown, GamepadButton.FaceLeft);
     }
 }

@@ -201,4 +201,29 @@ public class DeathSequenceTests : ItemsSceneTest
         Assert.Equal(DeathType.HighFall, Player.m_deathType);
         Assert.True(CameraDropped);
     }
+
+    [Fact]
+    public void The_return_button_answers_a_key_once_it_shows_and_the_controls_stay_away()
+    {
+        StartWithDeathScreen();
+        Player.DieADeath(DeathType.HighFall, null);
+        Controller.ShowControls(true);   // whatever asks, a dead player's controls stay away
+        Assert.False(Controller.m_showControls);
+
+        PressEnter();   // before the screen is dark the button is not there yet
+        Assert.False(Player.m_restartInitiated);
+
+        Seconds(6f);
+        Assert.True(Player.m_buttonReturnToTitle.GameObject.ActiveSelf, $"black {Player.m_deathIsBlack} dead {Player.IsPlayerDead()} cover {CoverAlpha} scene {SceneLoader.ActiveSceneName} restart {Player.m_restartInitiated}");
+        PressEnter();
+        Assert.True(Player.m_restartInitiated);
+    }
+
+    private void PressEnter()
+    {
+        SyntheticInput.Hold(Key.Enter);
+        Frames(2);
+        SyntheticInput.Lift(Key.Enter);
+        Frames(2);
+    }
 }

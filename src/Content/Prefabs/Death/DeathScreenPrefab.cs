@@ -43,6 +43,9 @@ public static class DeathScreenPrefab
         UIButton press = buttonRect.GameObject.AddComponent<UIButton>();
         press.TargetGraphic = button;
         press.OnPress = player.OnPressedReturnToTitle;
+        // Not only the pointer: Enter, E or the pad's A or X press it once it shows.
+        Scene scene = buttonRect.GameObject.Scene;
+        if (scene != null) scene.GetModule<InputBindings>().BindButton(GameInput.Confirm, press);
 
         // The first child is the label image the death sequence fades with the button.
         RectTransform labelRect = HudElements.Rect("Label", buttonRect.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 70f));
