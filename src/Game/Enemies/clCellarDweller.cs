@@ -9,7 +9,7 @@ namespace Candlewake.Game;
 /// (the hand's touch kills). Six hits put it down: it collapses, its eyes fade, it stops for good.
 /// Runs once per frame tick; speeds are metres per 1/50 s scaled by the frame time.
 /// </summary>
-public class clCellarDweller : Behaviour, ITakeDamage
+public class clCellarDweller : Behaviour, ICreature
 {
     public enum State { Idle = 0, StartDelay = 1, TravelToWaypoint = 2, Wait = 3, Hunt = 4, Hit = 5 }
 
@@ -67,6 +67,14 @@ public class clCellarDweller : Behaviour, ITakeDamage
     public bool IsAlive() => !m_dead;
     public float GetVision() => m_vision;
     public void Pause(bool pause) => m_paused = pause;
+    public clPlayer.DeathType DeathType => clPlayer.DeathType.CellarDweller;
+
+    /// <summary>A bullet or the crucifix: a wound (no hole stays in it).</summary>
+    public bool TakeWeaponHit(WeaponHit weapon, Vector3 point)
+    {
+        TakeDamage(point, weapon == WeaponHit.Bullet);
+        return false;
+    }
 
     /// <summary>Woken by the scripted action: it joins the registry, its sequence starts, and it rises after a moment.</summary>
     public void ComeAlive()
@@ -256,7 +264,7 @@ public class clCellarDweller : Behaviour, ITakeDamage
     {
         if (m_paused || m_dead || m_state != State.Hit || m_timerS <= StrikeArmedS) return;
         clPlayer player = clPlayer.GetInstance();
-        if (player != null) player.DieADeath(clPlayer.DeathType.CellarDweller, Transform);
+        if (player != null) player.DieADeath(DeathType, Transform);
         m_paused = true;
     }
 

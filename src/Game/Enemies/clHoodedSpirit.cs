@@ -8,7 +8,7 @@ namespace Candlewake.Game;
 /// noises it can see; once it spots the player it turns opaque and closes in with short jerky
 /// hops, and reaching the player kills. A safe-room box dissolves it for good.
 /// </summary>
-public class clHoodedSpirit : Behaviour
+public class clHoodedSpirit : Behaviour, ICreature
 {
     public enum Mode { Idle = 0, Attack = 1, Victory = 2, Die = 3, HearSound = 4 }
 
@@ -39,6 +39,11 @@ public class clHoodedSpirit : Behaviour
     public bool IsChasingPlayer() => m_mode == Mode.Attack;
     public float GetVision() => m_vision;
     public void Pause(bool pause) => m_paused = pause;
+    public clPlayer.DeathType DeathType => clPlayer.DeathType.HoodedSpirit;
+    /// <summary>A ghost: sight lines pass through it.</summary>
+    public bool IsSeenThrough => true;
+    /// <summary>Weapons pass through it too.</summary>
+    public bool TakeWeaponHit(WeaponHit weapon, Vector3 point) => false;
 
     public override void OnFirstFrame()
     {
@@ -115,7 +120,7 @@ public class clHoodedSpirit : Behaviour
         if (d2 >= 0.25f) return;
         if (Vector3.DistanceSquared(m_player.Transform.Position, Transform.Position) < 0.25f)
         {
-            m_player.DieADeath(clPlayer.DeathType.HoodedSpirit, Transform);
+            m_player.DieADeath(DeathType, Transform);
             m_killAudio = true;
             ChangeMode(Mode.Victory);
         }

@@ -10,7 +10,7 @@ namespace Candlewake.Game;
 /// the saved game remembers which are dead. Runs once per frame tick, keeping its origin a fixed
 /// height above the floor under it.
 /// </summary>
-public class clMummyWalker : Behaviour, ITakeDamage
+public class clMummyWalker : Behaviour, ICreature
 {
     public enum State { Idle = 0, TravelToWaypoint = 1, Hunt = 2, Hit = 3 }
     public enum Direction { Forward = 0, Backward = 1 }
@@ -83,6 +83,14 @@ public class clMummyWalker : Behaviour, ITakeDamage
     public bool IsAlive() => !m_dead;
     public float GetVision() => m_vision;
     public void Pause(bool pause) => m_paused = pause;
+    public clPlayer.DeathType DeathType => clPlayer.DeathType.MummyWalker;
+
+    /// <summary>A bullet or the crucifix: a wound (no hole stays in it).</summary>
+    public bool TakeWeaponHit(WeaponHit weapon, Vector3 point)
+    {
+        TakeDamage(point, weapon == WeaponHit.Bullet);
+        return false;
+    }
 
     public void SetNewAnimation(string clipName, float crossFadeTimeS)
     {
@@ -344,7 +352,7 @@ public class clMummyWalker : Behaviour, ITakeDamage
     {
         if (m_paused || m_dead || m_state != State.Hit || m_timerS <= 0.5f) return;
         clPlayer player = clPlayer.GetInstance();
-        if (player != null) player.DieADeath(clPlayer.DeathType.MummyWalker, Transform);
+        if (player != null) player.DieADeath(DeathType, Transform);
         m_paused = true;
     }
 

@@ -9,7 +9,7 @@ namespace Candlewake.Game;
 /// its touch kills. Unseen for 5 s, or in a safe-room box, it fades away and may come back
 /// elsewhere. It is in the registry only while it shows, and distance never switches it off.
 /// </summary>
-public class clRedGhost : Behaviour
+public class clRedGhost : Behaviour, ICreature
 {
     public enum State { Invisible = 0, Appear = 1, Wait = 2, Vanish = 3, Hunt = 4 }
 
@@ -53,6 +53,10 @@ public class clRedGhost : Behaviour
     public bool IsChasingPlayer() => m_state == State.Hunt;
     public float GetVision() => m_vision;
     public void Pause(bool pause) => m_paused = pause;
+    public clPlayer.DeathType DeathType => clPlayer.DeathType.RedGhost;
+    /// <summary>It roams its whole floor: distance never switches it off.</summary>
+    public float SwitchOffDistance => float.PositiveInfinity;
+    public bool TakeWeaponHit(WeaponHit weapon, Vector3 point) => false;
 
     public override void OnFirstFrame()
     {
@@ -186,7 +190,7 @@ public class clRedGhost : Behaviour
 
         Vector3 d = VectorX.Normalized(m_playerPosition - Transform.Position);
         if (Vector3.DistanceSquared(m_player.Transform.Position, Transform.Position) < KillDistanceSquared)
-            m_player.DieADeath(clPlayer.DeathType.RedGhost, Transform);
+            m_player.DieADeath(DeathType, Transform);
         Transform.Position += d * dt * FlySpeed;
         if (d != Vector3.Zero) clCreatureMoves.TurnTowards(Transform, d, 4f * dt);
 

@@ -67,6 +67,8 @@ public partial class clGameController
             if (door != null && door.m_hasBeenUnlocked) sb.Append(";d=").Append(Num(door.m_iD));
         foreach (clSafeCandle candle in clSafeCandle.GetSafeCandles())
             if (candle != null && candle.HasBeenTurnedOn()) sb.Append(";sc=").Append(Num(candle.m_iD));
+        foreach (clMummyWalker walker in clMummyWalker.GetMummyWalkers())
+            if (walker != null && !walker.IsAlive()) sb.Append(";m=").Append(Num(walker.m_iD));
         if (m_savedActions != ";a=") sb.Append(m_savedActions);
         return sb.ToString();
     }
@@ -185,6 +187,12 @@ public partial class clGameController
                 clSafeCandle candle = FindById(clSafeCandle.GetSafeCandles(), c => c.m_iD == candleId);
                 if (candle != null) candle.DelayedTurnOn();
                 else Log.Line("LoadGame ERROR: Could not find safe candle " + value);
+                break;
+            case "m":
+                if (!TryNum(value, record, out int walkerId)) return;
+                clMummyWalker walker = FindById(clMummyWalker.GetMummyWalkers(), w => w.m_iD == walkerId);
+                if (walker != null) walker.Die();
+                else Log.Line("LoadGame ERROR: Could not find mummy walker " + value);
                 break;
             case "a":
                 ReplayActions(value);

@@ -85,6 +85,9 @@ public static class JointedFigure
         return body;
     }
 
+    /// <summary>Sets one joint of a built figure (for figures that do not move).</summary>
+    public static void Pose(Transform figure, string joint, Vector3 euler) => figure.Find(joint).LocalEulerAngles = euler;
+
     private static void Arm(Transform torso, string side, float sign, FigureShape s)
     {
         Transform arm = Joint(torso, "Arm " + side, new Vector3(sign * s.ShoulderWidth * 0.5f, s.TorsoLength - 0.06f, 0f));

@@ -106,14 +106,12 @@ public static class RopeMummyPrefab
         float headTop = shape.HipHeight + shape.TorsoLength + 0.04f + 2f * shape.HeadRadius;
         figure.Transform.LocalPosition = new Vector3(0f, -headTop, 0f);
         JointedFigure.Build(figure.Transform, shape);
-        Pose(figure.Transform, FigureJoints.Head, new Vector3(25f, 0f, 20f));
-        Pose(figure.Transform, FigureJoints.Torso, new Vector3(-4f, 0f, 3f));
-        Pose(figure.Transform, FigureJoints.ArmL, new Vector3(6f, 0f, -3f));
-        Pose(figure.Transform, FigureJoints.ArmR, new Vector3(-4f, 0f, 4f));
-        Pose(figure.Transform, FigureJoints.LegL, new Vector3(-6f, 0f, -3f));
-        Pose(figure.Transform, FigureJoints.ShinL, new Vector3(12f, 0f, 0f));
-        Pose(figure.Transform, FigureJoints.LegR, new Vector3(4f, 0f, 2f));
+        JointedFigure.Pose(figure.Transform, FigureJoints.Head, new Vector3(25f, 0f, 20f));
+        JointedFigure.Pose(figure.Transform, FigureJoints.Torso, new Vector3(-4f, 0f, 3f));
+        JointedFigure.Pose(figure.Transform, FigureJoints.ArmL, new Vector3(6f, 0f, -3f));
+        JointedFigure.Pose(figure.Transform, FigureJoints.ArmR, new Vector3(-4f, 0f, 4f));
+        JointedFigure.Pose(figure.Transform, FigureJoints.LegL, new Vector3(-6f, 0f, -3f));
+        JointedFigure.Pose(figure.Transform, FigureJoints.ShinL, new Vector3(12f, 0f, 0f));
+        JointedFigure.Pose(figure.Transform, FigureJoints.LegR, new Vector3(4f, 0f, 2f));
     }
-
-    private static void Pose(Transform figure, string joint, Vector3 euler) => figure.Find(joint).LocalEulerAngles = euler;
 }
