@@ -166,7 +166,7 @@ public class clCellarDweller : Behaviour, ICreature
             SetNewAnimation(ClipIdle, 0f);
             return;
         }
-        Transform.Position += VectorX.Normalized(v) * m_walkSpeed * speed;
+        Transform.Position += clCreatureMoves.StepAlong(v, m_walkSpeed * speed);
         clCreatureMoves.TurnTowards(Transform, v, 2f * dt);
     }
 

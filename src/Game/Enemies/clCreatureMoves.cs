@@ -27,6 +27,13 @@ public static class clCreatureMoves
         if (clip != null) source.Play();
     }
 
+    /// <summary>A step of at most this length along v, never past its end.</summary>
+    public static Vector3 StepAlong(Vector3 v, float length)
+    {
+        float d = v.Length();
+        return d <= length ? v : v * (length / d);
+    }
+
     public static void TurnTowards(Transform t, Vector3 direction, float factor)
         => t.Rotation = Rotations.Slerp(t.Rotation, Rotations.LookRotation(VectorX.Normalized(direction)), factor);
 
@@ -53,7 +60,9 @@ public static class clCreatureMoves
 
         Vector3 v = playerPosition - t.Position;
         Vector3 d = VectorX.Normalized(v);
-        Vector3 step = d * huntSpeed * speed;
+        // A stride never carries it past the place: overshooting would flip its heading back and
+        // forth there, and the uneven turns would swing it round to face whatever is behind it.
+        Vector3 step = d * MathF.Min(huntSpeed * speed, v.Length());
         if (v.LengthSquared() < 4f && playerInvisibleTimerS <= 0f) step = Vector3.Zero;
         t.Position += step;
         if (d != Vector3.Zero) t.Rotation = Rotations.Slerp(t.Rotation, Rotations.LookRotation(d), deltaTime * turnMultiplier);

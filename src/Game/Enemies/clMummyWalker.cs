@@ -267,7 +267,7 @@ public class clMummyWalker : Behaviour, ICreature
             AdvanceWaypoint(count);
             return;
         }
-        Transform.Position += VectorX.Normalized(v) * m_walkSpeed * speed;
+        Transform.Position += clCreatureMoves.StepAlong(v, m_walkSpeed * speed);
         clCreatureMoves.TurnTowards(Transform, v, 2f * dt);
     }
 
