@@ -15,7 +15,13 @@ public static class GridGeometry
 
     /// <summary>One cell's piece of a layer; <see cref="SetBack"/> marks the edges (1 = previous row, 2 = next row,
     /// 4 = previous column, 8 = next column) that face the outside or a hole, so only cells alike merge.</summary>
-    private readonly record struct Slab(SurfaceRole Role, string Material, float Bottom, float Top, int SetBack = 0, CellKind Kind = CellKind.Floor);
+    private readonly record struct Slab(SurfaceRole Role, string Material, float Bottom, float Top, int SetBack = 0, CellKind Kind = CellKind.Floor, Sides Finish = default);
+
+    /// <summary>The materials of a wall piece's four sides where they differ from its own (previous row, next row, previous column, next column).</summary>
+    private readonly record struct Sides(string PrevRow, string NextRow, string PrevColumn, string NextColumn)
+    {
+        public bool Any => PrevRow != null || NextRow != null || PrevColumn != null || NextColumn != null;
+    }
 
     /// <summary>Adds the plan's boxes. <paramref name="floorAbove"/> (x, z, y) tells where another plan's floor
     /// already closes the ceiling at height y, so no second slab is laid there; <paramref name="openFloorAbove"/>
@@ -69,6 +75,8 @@ public static class GridGeometry
                 AddSurface(plan, group, layer[r0, c0], r0, c0, r1, c1);
         foreach (int slabs in new[] { 0, 3 })
             if (layers.TryGetValue(slabs, out Slab[,] layer)) MarkOpenEdges(plan, layer);
+        foreach (int walls in new[] { 1, 2 })
+            if (layers.TryGetValue(walls, out Slab[,] layer)) MarkFinishes(plan, layer);
         foreach (var layer in layers.Values)
             foreach (var (r0, c0, r1, c1) in Rectangles(layer, s => s.Material != null))
             {
@@ -81,6 +89,7 @@ public static class GridGeometry
                 Vector3 b = plan.Corner(c1 - ((s.SetBack & 8) != 0 ? k : 0f), r1 - ((s.SetBack & 2) != 0 ? k : 0f));
                 a.Y = s.Bottom; b.Y = s.Top;
                 group.AddBoxBetween(a, b, s.Material, s.Role);
+                if (s.Finish.Any) group.Boxes[^1] = group.Boxes[^1] with { FaceMaterials = FaceMaterials(plan, s.Finish) };
             }
         foreach (var (r0, c0, r1, c1) in Rectangles(WindowCells(plan), w => w))
         {
@@ -105,6 +114,45 @@ public static class GridGeometry
 
     /// <summary>How far a slab's edge on the outside of the plan stands back from the wall face above or below it.</summary>
     public const float SlabSetBack = 0.01f;
+
+    /// <summary>
+    /// What each side of a wall piece wears: the plan's outside material where it looks out of the
+    /// plan, the finish of the area it looks into inside, its own material otherwise.
+    /// </summary>
+    private static void MarkFinishes(GridPlan plan, Slab[,] layer)
+    {
+        int rows = layer.GetLength(0), cols = layer.GetLength(1);
+        string outside = plan.Materials.GetValueOrDefault("outside");
+        if (outside == null && plan.Finishes.Count == 0) return;
+        string Facing(int r, int c)
+        {
+            if (r < 0 || c < 0 || r >= rows || c >= cols || plan.At(r, c).Kind == CellKind.Empty) return outside;
+            if (plan.At(r, c).Kind is CellKind.Wall or CellKind.Window) return null;
+            Vector3 p = plan.Corner(c + 0.5f, r + 0.5f);
+            return plan.FinishAt(p.X, p.Z);
+        }
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+                if (layer[r, c].Material != null)
+                    layer[r, c] = layer[r, c] with { Finish = new Sides(Facing(r - 1, c), Facing(r + 1, c), Facing(r, c - 1), Facing(r, c + 1)) };
+    }
+
+    /// <summary>The grid sides' materials as the faces of a world box (x, y, z; negative side first).</summary>
+    private static string[] FaceMaterials(GridPlan plan, Sides sides)
+    {
+        var faces = new string[6];
+        void Put(Vector3 towards, string material)
+        {
+            if (material == null) return;
+            int axis = MathF.Abs(towards.X) > 0.5f ? 0 : MathF.Abs(towards.Y) > 0.5f ? 1 : 2;
+            faces[axis * 2 + (towards[axis] > 0 ? 1 : 0)] = material;
+        }
+        Put(-plan.RowAxis, sides.PrevRow);
+        Put(plan.RowAxis, sides.NextRow);
+        Put(-plan.ColumnAxis, sides.PrevColumn);
+        Put(plan.ColumnAxis, sides.NextColumn);
+        return faces;
+    }
 
     private static void MarkOpenEdges(GridPlan plan, Slab[,] layer)
     {

@@ -56,6 +56,7 @@ public static class GridParser
         Add('>', CellKind.Stairs, dc: 1);
         Add('<', CellKind.Stairs, dc: -1);
         foreach (string slot in GridPlan.MaterialSlots) plan.Materials[slot] = "Plaster";
+        plan.Materials["outside"] = null;
         plan.Materials["floor"] = "Wood";
         plan.Materials["carpet"] = "Carpet";
         plan.Materials["stairs"] = "Wood";
@@ -68,7 +69,7 @@ public static class GridParser
     {
         LevelToken key = reader.Next();
         if (key.Kind != TokenKind.Word) throw new LevelError(key.Pos, $"expected a header word, found {TokenReader.Describe(key)}");
-        if (key.Text != "legend" && key.Text != "material")
+        if (key.Text != "legend" && key.Text != "material" && key.Text != "finish")
         {
             if (seen.TryGetValue(key.Text, out SourcePos first))
                 throw new LevelError(key.Pos, $"\"{key.Text}\" is given twice (first on line {first.Line})");
@@ -99,6 +100,12 @@ public static class GridParser
                 break;
             }
             case "legend": ReadLegend(plan, reader, key); break;
+            case "finish":
+            {
+                Vector2 a = ValueReader.Vector2(reader.ReadValue()), b = ValueReader.Vector2(reader.ReadValue());
+                plan.Finishes.Add((Vector2.Min(a, b), Vector2.Max(a, b), ReadMaterial(reader)));
+                break;
+            }
             default: throw new LevelError(key.Pos, $"unknown header word \"{key.Text}\"");
         }
         reader.ExpectEndOfStatement();

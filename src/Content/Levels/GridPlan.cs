@@ -85,5 +85,18 @@ public sealed class GridPlan
         _ => "floor",
     }];
 
-    public static readonly string[] MaterialSlots = { "wall", "floor", "carpet", "ceiling", "stairs", "door", "window", "railing" };
+    /// <summary>Slots a plan may set; "outside" (none unless set) dresses every wall face that looks out of the plan.</summary>
+    public static readonly string[] MaterialSlots = { "wall", "floor", "carpet", "ceiling", "stairs", "door", "window", "railing", "outside" };
+
+    /// <summary>Wall finishes by area: a wall face looking into the rectangle (world x, z) wears its material.</summary>
+    public readonly List<(Vector2 min, Vector2 max, string material)> Finishes = new();
+
+    /// <summary>The finish of the last rectangle holding the world point (x, z), or null.</summary>
+    public string FinishAt(float x, float z)
+    {
+        string found = null;
+        foreach (var (min, max, material) in Finishes)
+            if (x >= min.X && x <= max.X && z >= min.Y && z <= max.Y) found = material;
+        return found;
+    }
 }

@@ -65,17 +65,22 @@ public static class LevelGeometryEmitter
             if (!b.Render) continue;
             WorldBox(b, out Vector3 min, out Vector3 max);
             clRoom room = rooms == null ? null : rooms.Holding(min, max);
-            MeshData data;
-            if (room != null)
+            GameObject holder = room != null ? null : DrawnHolder(holders, group, g.Name, sectorAt == null ? null : sectorAt(b.Center.Y));
+            // A box whose faces wear different materials goes into one mesh per material.
+            for (int face = 0; face < 6; face++)
             {
-                if (!inRooms.TryGetValue((room, b.Material), out data)) inRooms[(room, b.Material)] = data = new MeshData();
+                string material = b.MaterialOfFace(face);
+                bool first = true;
+                for (int f = 0; f < face && first; f++) first = b.MaterialOfFace(f) != material;
+                if (!first) continue;
+                MeshData data;
+                if (room != null)
+                {
+                    if (!inRooms.TryGetValue((room, material), out data)) inRooms[(room, material)] = data = new MeshData();
+                }
+                else if (!byHolder.TryGetValue((holder, material), out data)) byHolder[(holder, material)] = data = new MeshData();
+                data.AddBox(b, material);
             }
-            else
-            {
-                GameObject holder = DrawnHolder(holders, group, g.Name, sectorAt == null ? null : sectorAt(b.Center.Y));
-                if (!byHolder.TryGetValue((holder, b.Material), out data)) byHolder[(holder, b.Material)] = data = new MeshData();
-            }
-            data.AddBox(b);
         }
         foreach (var ((holder, material), data) in byHolder)
             AddRenderer(Child(holder, "Mesh - " + material), data.ToMesh(g.Name + " " + material), material);
@@ -226,14 +231,15 @@ public static class LevelGeometryEmitter
             return Positions.Count - 1;
         }
 
-        /// <summary>Six faces of a (possibly turned) box, with world-sized UVs so textures tile evenly.</summary>
-        public void AddBox(GeoBox b)
+        /// <summary>The faces of a (possibly turned) box that wear a material, with world-sized UVs so textures tile evenly.</summary>
+        public void AddBox(GeoBox b, string material)
         {
             Vector3 h = b.Size * 0.5f;
             Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
             for (int a = 0; a < 3; a++)
                 for (int s = -1; s <= 1; s += 2)
                 {
+                    if (b.MaterialOfFace(a * 2 + (s > 0 ? 1 : 0)) != material) continue;
                     Vector3 nLocal = axes[a] * s;
                     Vector3 uLocal = axes[(a + 1) % 3], vLocal = axes[(a + 2) % 3];
                     float hu = Vector3.Dot(h, uLocal), hv = Vector3.Dot(h, vLocal), hn = Vector3.Dot(h, axes[a]);

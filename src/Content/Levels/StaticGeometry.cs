@@ -15,6 +15,11 @@ public struct GeoBox
     public SurfaceRole Role;
     public bool Collide;
     public bool Render;
+    /// <summary>Per face, the material where it differs from the box's (null: all alike): index
+    /// axis * 2 + (1 for the positive side), axes x, y, z of the box.</summary>
+    public string[] FaceMaterials;
+
+    public string MaterialOfFace(int face) => FaceMaterials != null && FaceMaterials[face] != null ? FaceMaterials[face] : Material;
 }
 
 /// <summary>A triangle mesh of level geometry (terrain), in world space, one submesh per material.</summary>

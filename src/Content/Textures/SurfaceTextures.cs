@@ -6,6 +6,8 @@ namespace Candlewake.Content.Textures;
 public enum Surface
 {
     WoodPlanks, Stone, Plaster, Wallpaper, Carpet, Grass, Earth, Metal, Rust, Cloth,
+    Weatherboard, RoofTiles, Panelling, Damask, StripedPaper, Brick, Flagstones, PackedEarth,
+    CryptMasonry, ShrineMasonry, RedMasonry,
 }
 
 /// <summary>
@@ -65,6 +67,17 @@ public static class SurfaceTextures
             Surface.Metal => TexturePainter.Metal(size, 83),
             Surface.Rust => TexturePainter.Rust(size, 97),
             Surface.Cloth => TexturePainter.Cloth(size, 101),
+            Surface.Weatherboard => TexturePainter.Weatherboard(size, 103),
+            Surface.RoofTiles => TexturePainter.RoofTiles(size, 107),
+            Surface.Panelling => TexturePainter.Panelling(size, 109),
+            Surface.Damask => TexturePainter.Damask(size, 113),
+            Surface.StripedPaper => TexturePainter.StripedPaper(size, 127),
+            Surface.Brick => TexturePainter.Brick(size, 131),
+            Surface.Flagstones => TexturePainter.Flagstones(size, 137),
+            Surface.PackedEarth => TexturePainter.PackedEarth(size, 139),
+            Surface.CryptMasonry => TexturePainter.Masonry(size, 149, (0.2f, 0.2f, 0.19f), (0.42f, 0.4f, 0.36f)),
+            Surface.ShrineMasonry => TexturePainter.Masonry(size, 151, (0.3f, 0.26f, 0.2f), (0.58f, 0.52f, 0.42f)),
+            Surface.RedMasonry => TexturePainter.Masonry(size, 157, (0.22f, 0.08f, 0.06f), (0.5f, 0.2f, 0.15f)),
             _ => throw new ArgumentOutOfRangeException(nameof(surface)),
         };
     }

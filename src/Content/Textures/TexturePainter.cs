@@ -213,6 +213,188 @@ internal static class TexturePainter
         });
     }
 
+    /// <summary>Overlapping painted boards, about 18 cm each: a shadow line under every lap, flaking paint showing grey wood.</summary>
+    public static Texture2D Weatherboard(int size, int seed)
+    {
+        var n = new TileNoise(seed);
+        const int boards = 6;
+        return Paint("Weatherboard", size, (u, v) =>
+        {
+            float pv = v * boards;
+            float across = pv - MathF.Floor(pv);
+            int board = (int)pv;
+            float lap = Smooth(0.0f, 0.12f, across);                 // the shadow under the board above
+            float bevel = 0.85f + 0.15f * across;                    // each board leans out towards its foot
+            float grain = n.Fbm(u, v, 6, 64, 3);
+            float flake = Smooth(0.6f, 0.66f, n.Fbm(u, v, 3, 24, 2));
+            var paint = Mix((0.62f, 0.62f, 0.58f), (0.74f, 0.73f, 0.68f), grain);
+            var wood = Mix((0.3f, 0.27f, 0.23f), (0.42f, 0.38f, 0.32f), grain);
+            var c = Mix(paint, wood, flake * 0.85f);
+            float dirt = Smooth(0.4f, 1f, n.Fbm(u, v, 2, 3)) * 0.3f + 0.15f * Hash(board, seed);
+            return Scale(c, (0.3f + 0.7f * lap) * bevel * (1f - dirt));
+        });
+    }
+
+    /// <summary>Clay roof tiles in staggered rows with rounded lower edges, some darker and mossy.</summary>
+    public static Texture2D RoofTiles(int size, int seed)
+    {
+        var n = new TileNoise(seed);
+        const int rows = 4, across = 4;
+        return Paint("Roof Tiles", size, (u, v) =>
+        {
+            float pv = v * rows;
+            int row = (int)pv;
+            float fv = pv - row;
+            float pu = u * across + (row % 2) * 0.5f;
+            int tile = (int)MathF.Floor(pu);
+            float fu = pu - tile;
+            float round = MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow(2f * fu - 1f, 2f)));
+            float edge = Smooth(0.0f, 0.08f, fv - (1f - round) * 0.25f);
+            float tone = 0.75f + 0.4f * Hash(tile * 13 + row, seed);
+            var clay = Mix((0.36f, 0.16f, 0.1f), (0.55f, 0.27f, 0.16f), n.Fbm(u, v, 16, 3));
+            var moss = (0.2f, 0.24f, 0.12f);
+            var c = Mix(clay, moss, Smooth(0.6f, 0.8f, n.Fbm(u, v, 4, 3)) * 0.7f);
+            float side = Smooth(0f, 0.06f, fu) * Smooth(1f, 0.94f, fu);
+            return Scale(c, tone * (0.25f + 0.75f * edge * (0.6f + 0.4f * side)) * (0.75f + 0.25f * fv));
+        });
+    }
+
+    /// <summary>Dark wooden wall panelling: framed raised panels below a rail, fine vertical grain.</summary>
+    public static Texture2D Panelling(int size, int seed)
+    {
+        var n = new TileNoise(seed);
+        return Paint("Panelling", size, (u, v) =>
+        {
+            float pu = u * 2f, pv = v * 2f;
+            float fu = pu - MathF.Floor(pu), fv = pv - MathF.Floor(pv);
+            float frame = MathF.Min(MathF.Min(fu, 1f - fu), MathF.Min(fv, 1f - fv));
+            float panel = Smooth(0.1f, 0.13f, frame);
+            float bevel = Smooth(0.13f, 0.2f, frame);
+            float grain = n.Fbm(u, v, 48, 4, 4);
+            var c = Mix((0.2f, 0.11f, 0.06f), (0.36f, 0.21f, 0.11f), grain);
+            float light = 0.7f + 0.3f * panel - 0.25f * (panel - bevel) + (fv < 0.13f && fu > 0.1f ? 0.15f : 0f);
+            return Scale(c, light * (0.85f + 0.3f * n.Fbm(u, v, 3, 3)));
+        });
+    }
+
+    /// <summary>Damask wallpaper: a dull green ground with a paler repeating lozenge ornament, faded and stained.</summary>
+    public static Texture2D Damask(int size, int seed)
+    {
+        var n = new TileNoise(seed);
+        return Paint("Damask", size, (u, v) =>
+        {
+            float mu = (u * 3f) % 1f - 0.5f, mv = (v * 2f) % 1f - 0.5f;
+            float d = MathF.Abs(mu) * 1.6f + MathF.Abs(mv);
+            float ornament = Smooth(0.36f, 0.32f, d) * (0.6f + 0.4f * MathF.Cos(MathF.Atan2(mv, mu) * 4f));
+            float leaf = Smooth(0.05f, 0.02f, MathF.Abs(d - 0.22f));
+            var c = Mix((0.16f, 0.22f, 0.16f), (0.34f, 0.38f, 0.26f), ornament * 0.8f + leaf * 0.5f);
+            float stain = Smooth(0.55f, 0.8f, n.Fbm(u, v * 0.5f, 2, 4));
+            c = Mix(c, (0.26f, 0.22f, 0.12f), stain * 0.6f);
+            return Scale(c, 0.85f + 0.25f * n.Fbm(u, v, 64, 2));
+        });
+    }
+
+    /// <summary>Faded rose-pink paper with thin pale stripes and small sprigs, as a bedroom or nursery might have.</summary>
+    public static Texture2D StripedPaper(int size, int seed)
+    {
+        var n = new TileNoise(seed);
+        return Paint("Striped Paper", size, (u, v) =>
+        {
+            float su = (u * 8f) % 1f;
+            float stripe = Smooth(0.08f, 0.04f, MathF.Abs(su - 0.5f));
+            float mu = (u * 8f) % 1f - 0.25f, mv = (v * 6f + MathF.Floor(u * 8f) * 0.5f) % 1f - 0.5f;
+            float sprig = Smooth(0.09f, 0.06f, MathF.Sqrt(mu * mu * 4f + mv * mv));
+            var c = Mix((0.5f, 0.36f, 0.33f), (0.68f, 0.6f, 0.5f), stripe * 0.8f);
+            c = Mix(c, (0.32f, 0.22f, 0.22f), sprig * 0.7f);
+            float stain = Smooth(0.6f, 0.85f, n.Fbm(u, v, 2, 4));
+            c = Mix(c, (0.35f, 0.28f, 0.18f), stain * 0.6f);
+            return Scale(c, 0.8f + 0.3f * n.Fbm(u, v, 3, 3));
+        });
+    }
+
+    /// <summary>Brickwork in stretcher bond, about 22 by 7 cm a brick, with sunken mortar and bricks of uneven fire.</summary>
+    public static Texture2D Brick(int size, int seed)
+    {
+        var n = new TileNoise(seed);
+        const int courses = 14, perCourse = 4;
+        return Paint("Brick", size, (u, v) =>
+        {
+            float pv = v * courses;
+            int course = (int)pv;
+            float fv = pv - course;
+            float pu = u * perCourse + (course % 2) * 0.5f;
+            int brick = (int)MathF.Floor(pu);
+            float fu = pu - brick;
+            float mortar = Smooth(0.0f, 0.06f, MathF.Min(fu, 1f - fu) * 2.5f) * Smooth(0.0f, 0.12f, MathF.Min(fv, 1f - fv));
+            float tone = Hash(brick * 7 + course * 31, seed);
+            var clay = Mix((0.36f, 0.15f, 0.1f), (0.56f, 0.3f, 0.2f), tone);
+            clay = Mix(clay, (0.22f, 0.12f, 0.1f), Smooth(0.8f, 0.95f, tone) * 0.7f);
+            clay = Scale(clay, 0.85f + 0.3f * n.Fbm(u, v, 32, 3));
+            return Mix((0.3f, 0.28f, 0.25f), clay, mortar);
+        });
+    }
+
+    /// <summary>Large worn flagstones of several sizes with dark joints and damp patches.</summary>
+    public static Texture2D Flagstones(int size, int seed)
+    {
+        var n = new TileNoise(seed);
+        return Paint("Flagstones", size, (u, v) =>
+        {
+            float pv = v * 2f;
+            int row = (int)pv;
+            float fv = pv - row;
+            float pu = u * 2f + Hash(row, seed) * 0.5f + (row % 2) * 0.37f;
+            int slab = (int)MathF.Floor(pu);
+            float fu = pu - slab;
+            float joint = Smooth(0f, 0.03f, MathF.Min(fu, 1f - fu)) * Smooth(0f, 0.03f, MathF.Min(fv, 1f - fv));
+            float tone = 0.8f + 0.3f * Hash(slab * 5 + row * 17, seed);
+            var stone = Mix((0.3f, 0.3f, 0.28f), (0.48f, 0.47f, 0.43f), n.Fbm(u, v, 8, 4));
+            stone = Mix(stone, (0.2f, 0.22f, 0.2f), Smooth(0.55f, 0.8f, n.Fbm(u, v, 3, 3)) * 0.5f);
+            return Mix((0.1f, 0.1f, 0.09f), Scale(stone, tone), joint);
+        });
+    }
+
+    /// <summary>Trodden earth: dark, compacted, with roots, grit and a few flat stones.</summary>
+    public static Texture2D PackedEarth(int size, int seed)
+    {
+        var n = new TileNoise(seed);
+        return Paint("Packed Earth", size, (u, v) =>
+        {
+            float soil = n.Fbm(u, v, 6, 5);
+            float grit = Smooth(0.7f, 0.8f, n.Fbm(u, v, 64, 2));
+            float root = Smooth(0.02f, 0.0f, MathF.Abs(n.Fbm(u, v, 4, 3) - 0.5f)) * 0.8f;
+            n.Cells(u, v, 6, out float cell, out float edge);
+            float stone = cell > 0.85f ? Smooth(0.02f, 0.08f, edge) : 0f;
+            var c = Mix((0.13f, 0.1f, 0.07f), (0.27f, 0.21f, 0.15f), soil);
+            c = Mix(c, (0.38f, 0.34f, 0.28f), grit * 0.5f + stone * 0.7f);
+            c = Mix(c, (0.08f, 0.06f, 0.04f), root);
+            return c;
+        });
+    }
+
+    /// <summary>Old coursed masonry: squared blocks of uneven length in level courses, weathered faces, lime streaks.</summary>
+    public static Texture2D Masonry(int size, int seed, (float r, float g, float b) dark, (float r, float g, float b) light)
+    {
+        var n = new TileNoise(seed);
+        const int courses = 3;
+        return Paint("Masonry", size, (u, v) =>
+        {
+            float pv = v * courses;
+            int course = (int)pv;
+            float fv = pv - course;
+            float pu = u * 2f + Hash(course, seed) * 0.7f;
+            int block = (int)MathF.Floor(pu);
+            float fu = pu - block;
+            float joint = Smooth(0f, 0.04f, MathF.Min(fu, 1f - fu)) * Smooth(0f, 0.05f, MathF.Min(fv, 1f - fv));
+            float chip = Smooth(0.7f, 0.85f, n.Fbm(u, v, 24, 3)) * (1f - joint * 0.5f);
+            float tone = 0.8f + 0.35f * Hash(block * 11 + course * 3, seed);
+            var stone = Mix(dark, light, n.Fbm(u, v, 12, 4));
+            stone = Mix(stone, (0.6f, 0.6f, 0.55f), Smooth(0.7f, 0.9f, n.Fbm(u * 4f, v, 16, 4, 3)) * 0.3f);
+            stone = Scale(stone, tone * (1f - chip * 0.3f));
+            return Mix(Scale(dark, 0.35f), stone, joint);
+        });
+    }
+
     /// <summary>Flashlight pattern, clamped: hot centre, darker gap, bright ring, dim halo, smudges.</summary>
     public static Texture2D Cookie(int size)
     {

@@ -53,7 +53,7 @@ public sealed class AreaCoverageTests : IDisposable
         return material switch
         {
             "Wood" => Floor.Wood, "CreakyWood" => Floor.CreakyWood, "Roof" => Floor.Roof, "Carpet" => Floor.Carpet,
-            "Dirt" => Floor.SandyRoad, _ => Floor.Stone,
+            "Dirt" or "PackedEarth" => Floor.SandyRoad, _ => Floor.Stone,
         };
     }
 
