@@ -53,10 +53,23 @@ public static class BootScene
         bootObject.SetActive(true);
     }
 
+    /// <summary>
+    /// One flag button per language with the language's own name under it, and the frame that marks
+    /// the highlighted one. A flag is taken when the click is released on it.
+    /// </summary>
     private static UIImage[] BuildFlags(Transform canvas, IReadOnlyList<string> languages, clBootManager boot)
     {
-        const float spacing = 170f;
+        const float spacing = 190f;
+        Localization loc = Localization.Shared;
+
+        RectTransform highlight = HudElements.Rect("Flag Highlight", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            Vector2.Zero, new Vector2(FlagSprites.Width + 16f, FlagSprites.Height + 16f));
+        HudElements.Image(highlight, HudIcons.PanelButtonSelected, new Color(1f, 1f, 1f, 0f)).RaycastTarget = false;
+        highlight.GameObject.SetActive(false);
+        boot.m_flagHighlight = highlight;
+
         var flags = new UIImage[languages.Count];
+        var names = new UIText[languages.Count];
         float left = -(languages.Count - 1) * spacing / 2f;
         for (int i = 0; i < languages.Count; i++)
         {
@@ -66,9 +79,17 @@ public static class BootScene
             UIImage image = HudElements.Image(rt, FlagSprites.For(language), new Color(0f, 0f, 0f, 1f));
             UIButton button = rt.GameObject.AddComponent<UIButton>();
             button.TargetGraphic = image;
-            button.BindPress<string>(boot.OnPressedLanguageButton, language);
+            button.PressedTint = Color.White;
+            button.BindRelease<string>(boot.OnPressedLanguageButton, language);
             flags[i] = image;
+
+            RectTransform nameRect = HudElements.Rect("Text - Language " + language, canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f),
+                new Vector2(left + i * spacing, -FlagSprites.Height / 2f - 16f), new Vector2(spacing, 34f));
+            string shown = loc.Languages.Count > i ? loc.GetIn("LANGUAGE_NAME", i) : language;
+            names[i] = HudElements.Text(nameRect, string.IsNullOrEmpty(shown) ? language : shown, 22, TextAlignment.MiddleCenter, NoticeInk.WithAlpha(0f));
         }
+        boot.m_flagLanguages = languages.ToArray();
+        boot.m_textFlagNames = names;
         return flags;
     }
 

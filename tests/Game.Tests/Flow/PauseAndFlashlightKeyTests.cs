@@ -47,6 +47,7 @@ public sealed class PauseAndFlashlightKeyTests : IDisposable
     public void Dispose()
     {
         SyntheticInput.Clear();
+        GameKeyBindings.ResetAll();
         Device.HasFocus = true;
         Scene.StartNew("Empty");
         SettingsStore.Shared = m_previousStore;
@@ -163,5 +164,19 @@ public sealed class PauseAndFlashlightKeyTests : IDisposable
         m_player.m_inventory.Remove(clItemInfo.ItemClass.FLASHLIGHT);
         Tap(Key.F);
         Assert.Equal(pausedState, m_player.IsFlashlightActive());   // no flashlight, nothing to switch
+    }
+
+    [Fact]
+    public void A_rebound_flashlight_key_switches_the_light_and_the_old_one_no_longer_does()
+    {
+        Assert.True(GameKeyBindings.Rebind(GameInput.Flashlight, Key.G));
+        bool before = m_player.IsFlashlightActive();
+        Tap(Key.F);
+        Assert.Equal(before, m_player.IsFlashlightActive());
+        Tap(Key.G);
+        Assert.Equal(!before, m_player.IsFlashlightActive());
+        Assert.False(GameKeyBindings.Rebind(GameInput.Flashlight, Key.Escape));   // Esc stays the pause key
+        Tap(Key.Escape);
+        Assert.True(m_controller.IsPaused());
     }
 }

@@ -14,6 +14,7 @@ namespace Candlewake.Content;
 public static class SettingsPanelPrefab
 {
     public const string RootName = "Settings Panel";
+    public const string BoxName = "Settings Panel - Box";
     public const string ResumeName = "Settings Button - Resume";
     public const float Width = 900f, Height = 640f;
 
@@ -38,13 +39,15 @@ public static class SettingsPanelPrefab
         Localization loc = Localization.Shared;
         var terms = new Terms();
 
-        RectTransform root = Rect(RootName, canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 900f), new Vector2(Width, Height));
+        // The panel's driver stays active (it brings the box in and out); the box is what shows.
+        RectTransform holder = Stretch(RootName, canvas);
+        RectTransform root = Rect(BoxName, holder.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 900f), new Vector2(Width, Height));
         Image(root, HudIcons.Panel, new Color(1f, 1f, 1f, 1f));
         RectTransform backing = Stretch("Backing", root.Transform);
         backing.Stretch(6f, 6f, 6f, 6f);
         Image(backing, null, new Color(0.02f, 0.02f, 0.025f, 0.6f)).RaycastTarget = false;
 
-        clSettingsPanel panel = root.GameObject.AddComponent<clSettingsPanel>();
+        clSettingsPanel panel = holder.GameObject.AddComponent<clSettingsPanel>();
         panel.m_root = root;
         panel.m_spriteSelected = HudIcons.PanelButtonSelected;
         panel.m_spriteNormal = HudIcons.PanelButton;

@@ -138,6 +138,7 @@ public class clBootManager : Behaviour
         SetText(m_textBestPlayed, loc.GetIn("BOOT_BEST_PLAYED", index));
         SetText(m_textPleaseWait, loc.GetIn("BOOT_PLEASE_WAIT", index));
         SetText(m_textButIf, loc.GetIn("BOOT_BUT_IF", index));
+        GameSettings.Language = language;   // the flag the next start highlights, and the settings panel's language
         m_state = State.FlagsFadeOut;
     }
 
@@ -191,8 +192,10 @@ public class clBootManager : Behaviour
     /// <summary>The flag the game starts on: the language chosen last time, else the first.</summary>
     private int RememberedFlag()
     {
+        string remembered = GameSettings.Language;
+        if (remembered == null) remembered = Localization.Shared.CurrentLanguage;
         for (int i = 0; i < m_flagLanguages.Length; i++)
-            if (m_flagLanguages[i] == sm_currentLanguage) return i;
+            if (m_flagLanguages[i] == remembered) return i;
         return 0;
     }
 
