@@ -306,22 +306,9 @@ public class clStoryMachineTheEnd : Behaviour
 
     // ---------- helpers ----------
 
-    private void TurnPlayerTowards(Vector3 point, float factor)
-    {
-        if (m_player == null) return;
-        Vector3 d = point - m_player.Position;
-        d.Y = 0f;
-        if (d.LengthSquared() < 1e-8f) return;
-        m_player.Rotation = Rotations.Slerp(m_player.Rotation, Rotations.LookRotation(VectorX.Normalized(d)), factor);
-    }
+    private void TurnPlayerTowards(Vector3 point, float factor) => clStoryMoves.TurnPlayerTowards(m_player, point, factor);
 
-    private void TurnCameraTowards(Vector3 point, float factor)
-    {
-        if (m_camera == null) return;
-        Vector3 d = point - m_camera.Position;
-        if (d.LengthSquared() < 1e-8f) return;
-        m_camera.Rotation = Rotations.Slerp(m_camera.Rotation, Rotations.LookRotation(VectorX.Normalized(d)), factor);
-    }
+    private void TurnCameraTowards(Vector3 point, float factor) => clStoryMoves.TurnCameraTowards(m_camera, point, factor);
 
     private static void FadeOut(AudioSource source, float dt)
     {
@@ -332,13 +319,7 @@ public class clStoryMachineTheEnd : Behaviour
         source.Volume = 0f;
     }
 
-    private RigidbodyFPSWalker Walker() => m_player == null ? null : m_player.GetComponent<RigidbodyFPSWalker>();
+    private RigidbodyFPSWalker Walker() => clStoryMoves.Walker(m_player);
 
-    private bool Elapsed(float dt, float seconds)
-    {
-        m_timerS += dt;
-        if (m_timerS <= seconds) return false;
-        m_timerS = 0f;
-        return true;
-    }
+    private bool Elapsed(float dt, float seconds) => clStoryMoves.Elapsed(ref m_timerS, dt, seconds);
 }
