@@ -99,6 +99,14 @@ public sealed class PlaythroughDriver
     /// </summary>
     public bool WalkRoute(Candlewake.Game.clPlayer player, IReadOnlyList<Vector3> route, ref int next, float frameTime, float reach = 0.8f)
     {
+        Candlewake.Game.clGameController controller = Candlewake.Game.clGameController.GetInstance();
+        if (controller != null && !controller.AreControlsShown())
+        {
+            // A set piece has the controls: wait, as a person would, and do not count it as stuck.
+            Lift(Key.W);
+            m_stuckS = 0f;
+            return false;
+        }
         Rigidbody body = player.GetComponent<Rigidbody>();
         if (body != null && body.Velocity.Y < -1f)
         {

@@ -53,7 +53,7 @@ public static class InGameScene
         HudPrefab.ConnectQualityRig(scene, QualityRig.Build(moon.GetComponent<Light>()));
         BuildOpening();
         FearRig.Build(player);
-        EndingPanels.Connect(scene);
+        StoryLinks.Connect(scene);
         SearchRoots.Connect(scene, ControllerOf(scene));
         yield return 0.85f;
         // 7. Something to look through: the free-fly camera, or a still view until the player exists.

@@ -48,7 +48,10 @@ public class clStoryMachineOwlMonster : Behaviour
                 m_state = State.HideGUI;
                 break;
             case State.HideGUI:
-                if (clStoryMoves.AreControlsHidden()) m_state = State.OwlIn;
+                if (!clStoryMoves.AreControlsHidden()) break;
+                m_state = State.OwlIn;
+                AudioSource cry = m_owlMonster == null ? null : m_owlMonster.GetComponentInChildren<AudioSource>();
+                if (cry != null) cry.Play();
                 break;
             case State.OwlIn:
                 if (Glide(-GlideSpeed * dt))
