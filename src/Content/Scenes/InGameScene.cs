@@ -55,6 +55,7 @@ public static class InGameScene
         FearRig.Build(player);
         StoryLinks.Connect(scene);
         SearchRoots.Connect(scene, ControllerOf(scene));
+        Sectors.Connect(scene, ControllerOf(scene), level);
         yield return 0.85f;
         // 7. Something to look through: the free-fly camera, or a still view until the player exists.
         BuildViewer(scene, level);

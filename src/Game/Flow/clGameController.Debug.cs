@@ -48,6 +48,14 @@ public partial class clGameController
         if (rooms != null) rooms.ProcessAll();
     }
 
+    /// <summary>Switches the overworld or the underground on for a place (underground below y -1),
+    /// for the start of play and whenever the camera is put somewhere without walking there.</summary>
+    public void GoToSectorOf(Vector3 position)
+    {
+        clObjectEnablerDisabler sectorSwitch = position.Y < -1f ? m_gotoUnderground : m_gotoOverworld;
+        if (sectorSwitch != null) sectorSwitch.EnableDisable();
+    }
+
     /// <summary>Hides or shows the whole HUD (joysticks and buttons go see-through, so they still work).</summary>
     public void OnPressedDEBUGToggleGUI()
     {

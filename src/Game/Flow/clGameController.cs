@@ -157,6 +157,8 @@ public partial class clGameController : Behaviour
         if (m_inventoryLight != null) m_inventoryLight.SetActive(false);
         clQualityManager.ActivateObjects(m_disableAtStart, false);
         GameSettings.ApplyView(sm_cameraMain);
+        // Everything was created with both sectors on; play starts with only the player's one.
+        if (m_player != null) GoToSectorOf(m_player.Transform.Position);
     }
 
     public override void OnFrameTick()

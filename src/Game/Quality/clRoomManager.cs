@@ -49,7 +49,12 @@ public class clRoomManager : Behaviour
     {
         if (m_camera == null) return;
         Vector3 now = m_camera.Position;
-        if (m_hasLastCameraPosition && Vector3.DistanceSquared(now, m_lastCameraPosition) > JumpDistance * JumpDistance) m_processAll = true;
+        if (m_hasLastCameraPosition && Vector3.DistanceSquared(now, m_lastCameraPosition) > JumpDistance * JumpDistance)
+        {
+            m_processAll = true;
+            clGameController gc = clGameController.GetInstance();
+            if (gc != null) gc.GoToSectorOf(now);
+        }
         m_lastCameraPosition = now;
         m_hasLastCameraPosition = true;
         List<clRoom> rooms = clRoom.GetRooms();

@@ -44,7 +44,6 @@ public class clDoorway : Behaviour
         m_passageBlocker.Size = new Vector3(2.6f, 4.3f, 0.6f);
         m_doorFrame.LocalScale = new Vector3(0.99f, 0.99f, 0.2f);
         m_door.LocalScale = new Vector3(2f, 4f, 0.1f);
-        m_door.GameObject.SetActive(false);
         m_fakeWallMeshRenderer = m_fakeWall.GetComponentInChildren<MeshRenderer>(true);
         m_fakeWallBoxCollider = m_fakeWall.GetComponent<BoxCollider>();
         if (m_fakeWallBoxCollider == null) m_fakeWallBoxCollider = FitCollider(m_fakeWall);
@@ -77,7 +76,12 @@ public class clDoorway : Behaviour
         return wall.Transform;
     }
 
-    public override void OnFirstFrame() => m_player = clPlayer.GetInstance();
+    public override void OnFirstFrame()
+    {
+        m_player = clPlayer.GetInstance();
+        // Hidden only now, once the door has been created: it is in the door list, so a saved unlock finds it.
+        if (m_state == State.Idle) m_door.GameObject.SetActive(false);
+    }
 
     public override void OnFrameTick()
     {

@@ -59,8 +59,13 @@ public sealed class DoorContentTests : InGameTest
         Assert.Contains(doors, d => d.m_openingMakesTheDoorFall && d.GetComponent<Rigidbody>() != null);
         Assert.Contains(doors, d => d.m_showSpecialMessage);
         clDoorway doorway = Assert.Single(GameObject.FindObjectsOfType<clDoorway>());
-        Assert.True(doorway.m_fakeWall != null && doorway.m_door != null && !doorway.m_door.GameObject.ActiveSelf);
-        Assert.True(doorway.m_door.GetComponentInChildren<clDoor>(true) != null);
+        // The hidden door is created (and in the door list, so a saved unlock finds it) before its doorway hides it.
+        clDoor hidden = doorway.m_door.GetComponentInChildren<clDoor>(true);
+        Assert.True(hidden != null && clDoor.GetDoors().Contains(hidden));
+        Loop.Frame(1 / 60f);
+        Scene.Active.FindAnyByName("Sector - Underground").SetActive(true);   // play starts by the gate, the cellar off
+        Loop.Frame(1 / 60f);
+        Assert.True(doorway.m_fakeWall != null && !doorway.m_door.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -28,9 +28,10 @@ public sealed class RoomsInGameTests : InGameSceneTest
 
         // The title stands at the gate, some 50 m from the house: its rooms go off, one a frame.
         Seconds(3f);
-        foreach (string name in new[] { "Room - Parlour", "Room - Hall", "Room - Attic", "Room - Crypt", "Room - Kitchen" })
+        foreach (string name in new[] { "Room - Parlour", "Room - Hall", "Room - Attic", "Room - Kitchen" })
             Assert.False(Room(name).GameObject.ActiveSelf, name + " is still on");
-        Assert.True(clRoom.GetRooms().All(r => r.GameObject.ActiveSelf == false), "every room of the map is far from the gate");
+        // Underground rooms are off with their sector, whatever their own flag says.
+        Assert.True(clRoom.GetRooms().All(r => !r.GameObject.ActiveInHierarchy), "every room of the map is far from the gate");
 
         // A warp into the hall brings the house back in one pass; every body still rests where it stood.
         clGameController.GetInstance().OnPressedDEBUGWarp(1);
@@ -42,5 +43,66 @@ public sealed class RoomsInGameTests : InGameSceneTest
             if (body == null || !body.GameObject.ActiveInHierarchy) continue;
             Assert.True(body.Transform.Position.Y > at.Y - 0.3f, $"{body.GameObject.Name} fell from {at} to {body.Transform.Position}");
         }
+    }
+
+    private static GameObject Sector(string name) => Scene.Active.FindAnyByName("Sector - " + name);
+
+    private static (bool over, bool under) Sectors() => (Sector("Overworld").ActiveSelf, Sector("Underground").ActiveSelf);
+
+    /// <summary>Moves the player in hops short enough not to count as a jump, a frame each, so the volumes on the way fire.</summary>
+    private void WalkTo(Vector3 feet)
+    {
+        clPlayer player = clPlayer.GetInstance();
+        CapsuleCollider capsule = player.GetComponent<CapsuleCollider>();
+        Vector3 target = feet + new Vector3(0f, capsule.Height * 0.5f - capsule.Center.Y + 0.05f, 0f);
+        Vector3 from = player.Transform.Position;
+        int hops = (int)MathF.Ceiling(Vector3.Distance(from, target) / 3f);
+        for (int i = 1; i <= hops; i++)
+        {
+            player.Transform.Position = Vector3.Lerp(from, target, i / (float)hops);
+            Seconds(1f / 60f);
+        }
+        Seconds(0.2f);
+    }
+
+    [Fact]
+    public void Sectors_follow_the_player_down_the_cellar_stairs_and_a_save_brings_them_back()
+    {
+        Seconds(0.2f);
+        Assert.Equal((true, false), Sectors());   // play starts at the gate: overworld only
+        clGameController c = clGameController.GetInstance();
+        c.OnPressedDEBUGWarp(1);
+        Seconds(0.5f);
+
+        var legs = new (string where, Vector3 feet, bool over, bool under)[]
+        {
+            ("kitchen", new Vector3(-20.5f, 0f, 9f), true, true),
+            ("stair foot", new Vector3(-21f, -4f, 3f), true, true),
+            ("cellar corridor", new Vector3(-14.2f, -4f, 4.5f), false, true),
+        };
+        foreach (var (where, feet, over, under) in legs)
+        {
+            WalkTo(feet);
+            Assert.True((over, under) == Sectors(), $"{where}: {Sectors()}");
+        }
+
+        // Saved underground; switched back by hand; the load restores what was saved.
+        c.SaveGame();
+        Assert.Contains(";se=0:0;se=1:1", SettingsStore.Shared.GetString(clGameController.KeySaveGame));
+        c.m_gotoOverworld.EnableDisable();
+        Assert.Equal((true, false), Sectors());
+        c.LoadGame();
+        Assert.Equal((false, true), Sectors());
+        Seconds(0.3f);
+        Assert.True(Room("Room - Cellar Corridor").GameObject.ActiveInHierarchy);
+
+        // The warp picks the sector of where it lands.
+        c.OnPressedDEBUGWarp(0);
+        Seconds(0.3f);
+        Assert.Equal((true, false), Sectors());
+        c.OnPressedDEBUGWarp(3);
+        Seconds(0.3f);
+        Assert.Equal((false, true), Sectors());
+        Assert.True(Room("Room - Crypt").GameObject.ActiveInHierarchy);
     }
 }
