@@ -89,6 +89,25 @@ public static class Program
             return 2;
         }
         EngineTestScene.Register();
+        if (options.FlyView != null)
+        {
+            List<string> views = ContentScenes.FlyViewNames();
+            string wanted = options.FlyView.StartsWith("View - ", StringComparison.Ordinal) ? options.FlyView[7..] : options.FlyView;
+            if (!views.Contains(wanted))
+            {
+                Console.Error.WriteLine($"candlewake: unknown viewpoint \"{options.FlyView}\" (known: {string.Join(", ", views)})");
+                return 2;
+            }
+        }
+        if (options.Screenshot != null)
+        {
+            string cannot = ScreenshotTarget.Problem(options.Screenshot);
+            if (cannot != null)
+            {
+                Console.Error.WriteLine("candlewake: " + cannot);
+                return 2;
+            }
+        }
 
         if (!SceneLoader.IsRegistered(options.Scene))
         {

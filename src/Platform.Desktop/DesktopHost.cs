@@ -36,7 +36,7 @@ public static class DesktopHost
         if (problem != null)
         {
             Console.Error.WriteLine(problem);
-            return 1;
+            return DisplayCheck.NoWindowExitCode;
         }
 
         Device.IsHeadless = false;
@@ -48,7 +48,7 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 display).");
-            return 1;
+            return DisplayCheck.NoWindowExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);   // Esc opens the settings panel, it does not quit
         int monitor = Raylib.GetCurrentMonitor();
@@ -58,7 +58,14 @@ public static class DesktopHost
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         if (options.FullScreen) ToggleFullScreen();
 
-        SceneRenderer world3d = CreateSceneRenderer();
+        SceneRenderer world3d = CreateSceneRenderer(out string rendererProblem);
+        if (world3d == null)
+        {
+            // A game with no world to see is no game: say which file, and stop.
+            Console.Error.WriteLine("The 3D renderer could not start: " + rendererProblem);
+            Raylib.CloseWindow();
+            return DisplayCheck.NoWindowExitCode;
+        }
         List<IDesktopLayer> layers = DesktopLayers.CreateAll();
         foreach (IDesktopLayer layer in layers) layer.Initialise();
 
@@ -93,10 +100,10 @@ public static class DesktopHost
                 Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
                 world3d?.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);   // the 3D world under the overlays
                 foreach (IDesktopLayer layer in layers) layer.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);
-                if ((last || stop) && options.ScreenshotPath != null && options.ScreenshotFrames <= 1) SaveScreenshot(options.ScreenshotPath);
+                if ((last || stop) && options.ScreenshotPath != null && options.ScreenshotFrames <= 1 && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
                 int fromEnd = options.Frames - frame;
                 if (options.ScreenshotPath != null && options.ScreenshotFrames > 1 && fromEnd >= 1 && fromEnd <= options.ScreenshotFrames)
-                    SaveScreenshot(Path.ChangeExtension(options.ScreenshotPath, null) + "-" + (options.ScreenshotFrames - fromEnd + 1) + ".png");
+                    if (!SaveScreenshot(Path.ChangeExtension(options.ScreenshotPath, null) + "-" + (options.ScreenshotFrames - fromEnd + 1) + ".png")) exitCode = 1;
                 string requested = ScreenCapture.TakePending();
                 if (requested != null) SaveScreenshot(requested);
                 Raylib.EndDrawing();
@@ -128,13 +135,15 @@ public static class DesktopHost
         return exitCode;
     }
 
-    /// <summary>The 3D renderer, or null (with a logged reason) when its shaders cannot be built.</summary>
-    private static SceneRenderer CreateSceneRenderer()
+    /// <summary>The 3D renderer, or null (with the reason, naming the file) when its shaders cannot be read or built.</summary>
+    private static SceneRenderer CreateSceneRenderer(out string problem)
     {
+        problem = null;
         try { return new SceneRenderer(); }
         catch (Exception e)
         {
-            Log.Error("The 3D renderer could not start: " + e.Message);
+            problem = e is FileNotFoundException missing ? "the shader file " + missing.FileName + " is missing" : e.Message;
+            Log.Error("The 3D renderer could not start: " + problem);
             return null;
         }
     }
@@ -149,17 +158,26 @@ public static class DesktopHost
         Raylib.ToggleFullscreen();
     }
 
-    /// <summary>Reads the back buffer before it is presented and writes it as PNG.</summary>
-    private static void SaveScreenshot(string path)
+    /// <summary>Reads the back buffer before it is presented and writes it as PNG; false (logged) when it cannot be written.</summary>
+    private static bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
-        string dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            string dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not write the screenshot " + full + ": " + e.Message);
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();   // flush pending 2D batches so they are in the buffer we read
         Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) Log.Line("Screenshot written to " + full);
         else Log.Error("Could not write the screenshot " + full);
+        return ok;
     }
 }

@@ -1,23 +1,55 @@
+using System.Runtime.InteropServices;
+
 namespace Candlewake.Platform.Desktop;
 
-/// <summary>raylib aborts the process when no display can be opened, so look before opening a window.</summary>
+/// <summary>
+/// raylib aborts the process when no display can be opened, so look before opening a window: on
+/// Linux the X server named by DISPLAY must really answer (the window is an X11 one; a Wayland
+/// desktop provides it through XWayland, which sets DISPLAY).
+/// </summary>
 public static class DisplayCheck
 {
-    /// <summary>Returns null when a display looks usable, else a one-line reason.</summary>
-    public static string Problem()
+    /// <summary>The exit code of every run that cannot open its window (no display, no OpenGL, no renderer).</summary>
+    public const int NoWindowExitCode = 1;
+
+    [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>Returns null when a display answers, else a one-line reason.</summary>
+    public static string Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), TryOpen);
+
+    /// <summary>The decision, with the X connection attempt passed in (tests give their own).</summary>
+    public static string Problem(string display, string wayland, Func<string, bool?> tryOpen)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        string x = Environment.GetEnvironmentVariable("DISPLAY");
-        string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
-            return "No display to open a window on (DISPLAY is not set). Use --headless, or run under xvfb-run.";
-        if (!string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland) && x.StartsWith(':'))
+        const string Advice = "Use --headless, or run under xvfb-run.";
+        if (string.IsNullOrEmpty(display))
         {
-            // A local X server listens on /tmp/.X11-unix/X<n>; without it the open would crash.
-            string number = x.Substring(1).Split('.')[0];
-            if (!File.Exists("/tmp/.X11-unix/X" + number) && !Directory.Exists("/tmp/.X11-unix"))
-                return $"No X server answers on DISPLAY={x}. Use --headless, or run under xvfb-run.";
+            return string.IsNullOrEmpty(wayland)
+                ? "No display to open a window on (DISPLAY is not set). " + Advice
+                : $"The window needs an X display, but only WAYLAND_DISPLAY={wayland} is set (start XWayland so that DISPLAY is set). " + Advice;
         }
-        return null;
+        bool? answered = tryOpen(display);
+        if (answered == null) return "The X11 library (libX11.so.6) is not installed, so no window can be opened. " + Advice;
+        return answered.Value ? null : $"No X server answers on DISPLAY={display}. " + Advice;
+    }
+
+    /// <summary>True when the X server answers, false when not, null without the X library.</summary>
+    private static bool? TryOpen(string display)
+    {
+        try
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return false;
+            XCloseDisplay(connection);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
     }
 }

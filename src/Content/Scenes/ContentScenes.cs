@@ -51,6 +51,15 @@ public static class ContentScenes
             if (!before.Contains(name) && !sm_demoScenes.Contains(name)) sm_demoScenes.Add(name);
     }
 
+    /// <summary>The names of the level's free-fly viewpoints, without their "View - " prefix.</summary>
+    public static List<string> FlyViewNames()
+    {
+        var names = new List<string>();
+        foreach (var pair in LevelFiles.Source().Named)
+            if (pair.Value.Kind == "FlyViewpoint") names.Add(pair.Key.StartsWith("View - ", StringComparison.Ordinal) ? pair.Key[7..] : pair.Key);
+        return names;
+    }
+
     /// <summary>Reads and checks every level file once; returns the first mistake as "file:line:column: problem", or null.</summary>
     public static string CheckLevel()
     {

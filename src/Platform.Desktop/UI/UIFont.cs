@@ -41,6 +41,14 @@ internal sealed unsafe class UIFont : FontMetrics
             Log.Error("UI font missing (" + path + "); using the built-in pixel font.");
             return new UIFont(Raylib.GetFontDefault(), false);
         }
+        string damage;
+        try { damage = FontFileCheck.Problem(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { damage = e.Message; }
+        if (damage != null)
+        {
+            Log.Error("UI font " + path + " cannot be used: " + damage + "; using the built-in pixel font.");
+            return new UIFont(Raylib.GetFontDefault(), false);
+        }
         int[] codepoints = UIGlyphSet.Codepoints();
         Font font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
