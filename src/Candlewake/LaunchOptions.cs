@@ -24,6 +24,10 @@ public sealed class LaunchOptions
     public string TrackerUrl;
     /// <summary>The folder for settings, the saved game and the log (--profile); null: the user's own, or a temporary one for scripted and headless runs.</summary>
     public string Profile;
+    /// <summary>--fuzz SEED: random input every frame (robustness runs).</summary>
+    public int? FuzzSeed;
+    /// <summary>--settings-write-loop FILE: rewrite a settings file until killed (the durability test).</summary>
+    public string SettingsWriteLoop;
 
     public static readonly (string option, string argument, string help)[] Table =
     {
@@ -46,6 +50,8 @@ public sealed class LaunchOptions
         ("--playthrough", "", "play the scripted run of the game by itself"),
         ("--tracker", "URL", "statistics tracker endpoint (off unless given here or in the settings)"),
         ("--profile", "DIR", "keep settings, saved game and log in DIR (--headless and --playthrough otherwise use a fresh temporary one)"),
+        ("--fuzz", "SEED", "developers: random keys, clicks, pointer moves and pad buttons every frame; exit 1 if the game logs an exception"),
+        ("--settings-write-loop", "FILE", "developers: rewrite a settings file until killed (the durability test)"),
     };
 
     private static string About(string scene) => Content.ContentScenes.SceneAbout.TryGetValue(scene, out string about) ? about : "";
@@ -113,6 +119,8 @@ public sealed class LaunchOptions
                     case "--fly-view": o.FlyView = Next(); o.Fly = true; break;
                     case "--export-sounds": o.ExportSoundsDir = Next(); break;
                     case "--playthrough": o.Playthrough = true; break;
+                    case "--fuzz": o.FuzzSeed = NextInt(int.MinValue, int.MaxValue); break;
+                    case "--settings-write-loop": o.SettingsWriteLoop = Next(); break;
                     case "--profile":
                     {
                         string v = Next();

@@ -22,6 +22,7 @@ public static class Program
             return 0;
         }
         if (options.ExportSoundsDir != null) return ExportSounds(options.ExportSoundsDir);
+        if (options.SettingsWriteLoop != null) return SettingsWriteLoop.Run(options.SettingsWriteLoop);
         return Run(options);
     }
 
@@ -133,6 +134,15 @@ public static class Program
             if (options.Frames <= 0) options.Frames = 60 * 60 * 20;
         }
 
+        if (options.Headless && options.FuzzSeed.HasValue && playthrough == null)
+        {
+            var fuzzer = new InputFuzzer(options.FuzzSeed.Value);
+            HeadlessHost.Run(options, null, fuzzer.BeforeFrame);
+            Console.WriteLine($"fuzz: {fuzzer.Exceptions} exceptions logged");
+            if (fuzzer.Exceptions == 0) return 0;
+            Console.Error.WriteLine("fuzz: the first exception: " + fuzzer.FirstException);
+            return 1;
+        }
         if (options.Headless)
         {
             if (playthrough == null) return HeadlessHost.Run(options);
