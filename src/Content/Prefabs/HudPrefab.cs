@@ -54,6 +54,7 @@ public static class HudPrefab
         BuildInventoryPanel(c, root);
         BuildSettingsPanel(c, root, playerComponent);
         BuildMessageBox(c, root);
+        CaptionsPrefab.Build(root);
         BuildInventoryView(c, root);
         BuildReadouts(c, root);
         BuildDebugButtons(c, root);

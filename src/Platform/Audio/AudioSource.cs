@@ -26,6 +26,12 @@ public sealed class AudioSource : Behaviour
     /// <summary>Keeps playing while the game is paused (menu clicks); everything else holds still.</summary>
     public bool IgnorePause;
 
+    /// <summary>
+    /// Raised whenever a source starts a clip (played, delayed or one-shot), for what listens to the
+    /// world's sounds as a whole, such as captions. Handlers must not play sounds themselves.
+    /// </summary>
+    public static event Action<AudioSource, AudioClip> Started;
+
     [NotCopied] private AudioVoice m_voice;
     [NotCopied] private int m_voiceStamp;
 
@@ -82,6 +88,7 @@ public sealed class AudioSource : Behaviour
         float k = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f;
         AudioVoice v = AudioMixer.Shared.Start(this, clip, false, false, 0, l * k, r * k, rate * clip.Frequency / AudioMixer.OutputRate);
         v.OneShotScale = k;
+        Started?.Invoke(this, clip);
     }
 
     private void StartMain(long delayFrames)
@@ -91,6 +98,7 @@ public sealed class AudioSource : Behaviour
         ComputeVoice(AudioListener.Current, out float l, out float r, out double rate);
         m_voice = AudioMixer.Shared.Start(this, m_clip, true, Loop, delayFrames, l, r, rate * m_clip.Frequency / AudioMixer.OutputRate);
         m_voiceStamp = m_voice.Stamp;
+        Started?.Invoke(this, m_clip);
     }
 
     private bool CanPlay()
