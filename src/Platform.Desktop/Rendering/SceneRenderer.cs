@@ -298,7 +298,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         ChunkRange[] ranges = gpu.SubMeshRanges[sub];
         if (ranges.Length == 0) return;
         SetMaterial(m);
+        if (m.DoubleSided && m.IsBlended)
+        {
+            // A see-through two-sided surface (a veil) draws its far side first and then its near
+            // side; in one pass the triangles would land in mesh order and the far side would
+            // show through in patches wherever it came later.
+            Rlgl.SetCullFace(1);
+            DrawChunks(gpu, ranges);
+            Rlgl.SetCullFace(0);
+            DrawChunks(gpu, ranges);
+            return;
+        }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        DrawChunks(gpu, ranges);
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawChunks(GpuMesh gpu, ChunkRange[] ranges)
+    {
         for (int i = 0; i < ranges.Length; i++)
         {
             ChunkRange range = ranges[i];
@@ -308,7 +325,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             m_stats.Draws++;
             m_stats.Triangles += range.Count / 3;
         }
-        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     private void SetMaterial(Material m)
