@@ -183,27 +183,44 @@ public static class LevelGeometryEmitter
         ground.AddComponent<MeshCollider>().SetTriangles(vertices, all.ToArray());
 
         Vector3[] normals = SmoothNormals(vertices, all);
+        GameObject sector = sectorAt == null || vertices.Length == 0 ? null : sectorAt(vertices[0].Y);
         foreach (var (material, tris) in m.Triangles)
         {
-            // Each material gets only the vertices it uses, so no mesh drags the whole ground along.
-            var remap = new Dictionary<int, int>();
-            var data = new MeshData();
-            var indices = new List<int>(tris.Count);
-            foreach (int i in tris)
+            // Drawn in tiles: each tile's box is small enough that the nearest point lights chosen
+            // for it are the ones that really light it. One mesh over the whole map would take
+            // whichever eight lights came first in the list, and the ground's light would jump
+            // whenever a light elsewhere came or went.
+            var tiles = new Dictionary<(int, int), List<int>>();
+            for (int t = 0; t < tris.Count; t += 3)
             {
-                if (!remap.TryGetValue(i, out int j))
-                {
-                    j = data.AddVertex(vertices[i], normals[i], new Vector2(vertices[i].X, vertices[i].Z) * UvPerMetre);
-                    remap[i] = j;
-                }
-                indices.Add(j);
+                Vector3 mid = (vertices[tris[t]] + vertices[tris[t + 1]] + vertices[tris[t + 2]]) / 3f;
+                var key = ((int)MathF.Floor(mid.X / GroundTile), (int)MathF.Floor(mid.Z / GroundTile));
+                if (!tiles.TryGetValue(key, out List<int> list)) tiles[key] = list = new List<int>();
+                list.Add(tris[t]); list.Add(tris[t + 1]); list.Add(tris[t + 2]);
             }
-            data.Indices.AddRange(indices);
-            GameObject sector = sectorAt == null || vertices.Length == 0 ? null : sectorAt(vertices[0].Y);
-            GameObject holder = sector == null ? ground : ChildOnce(sector, "Drawn - " + m.Name);
-            AddRenderer(Child(holder, "Mesh - " + material), data.ToMesh(m.Name + " " + material), material);
+            foreach (var ((tx, tz), tileTris) in tiles)
+            {
+                // Each tile gets only the vertices it uses, so no mesh drags the whole ground along.
+                var remap = new Dictionary<int, int>();
+                var data = new MeshData();
+                foreach (int i in tileTris)
+                {
+                    if (!remap.TryGetValue(i, out int j))
+                    {
+                        j = data.AddVertex(vertices[i], normals[i], new Vector2(vertices[i].X, vertices[i].Z) * UvPerMetre);
+                        remap[i] = j;
+                    }
+                    data.Indices.Add(j);
+                }
+                string tile = $"{tx},{tz}";
+                GameObject holder = sector == null ? ChildOnce(ground, "Tile " + tile) : ChildOnce(sector, "Drawn - " + m.Name + " " + tile);
+                AddRenderer(Child(holder, "Mesh - " + material), data.ToMesh(m.Name + " " + material + " " + tile), material);
+            }
         }
     }
+
+    /// <summary>Side of the square tiles the ground is drawn in, metres.</summary>
+    public const float GroundTile = 30f;
 
     private static Vector3[] SmoothNormals(Vector3[] v, List<int> tris)
     {
