@@ -39,6 +39,18 @@ public sealed class InputFuzzer
         if (m_exceptions++ == 0) m_firstException = text;
     }
 
+    /// <summary>Times the random input pressed Quit; the run goes on regardless.</summary>
+    public int QuitsPressed { get; private set; }
+
+    /// <summary>After each frame: a Quit the random input pressed is taken back (returns false: the run goes on).</summary>
+    public bool AfterFrame()
+    {
+        if (!Device.QuitRequested) return false;
+        QuitsPressed++;
+        Device.CancelQuit();
+        return false;
+    }
+
     public void BeforeFrame(float dt)
     {
         // Keys go down and up a few at a time, and stay held for a while like a hand on them.

@@ -137,8 +137,8 @@ public static class Program
         if (options.Headless && options.FuzzSeed.HasValue && playthrough == null)
         {
             var fuzzer = new InputFuzzer(options.FuzzSeed.Value);
-            HeadlessHost.Run(options, null, fuzzer.BeforeFrame);
-            Console.WriteLine($"fuzz: {fuzzer.Exceptions} exceptions logged");
+            HeadlessHost.Run(options, fuzzer.AfterFrame, fuzzer.BeforeFrame);
+            Console.WriteLine($"fuzz: {fuzzer.Exceptions} exceptions logged ({fuzzer.QuitsPressed} presses of Quit ignored)");
             if (fuzzer.Exceptions == 0) return 0;
             Console.Error.WriteLine("fuzz: the first exception: " + fuzzer.FirstException);
             return 1;

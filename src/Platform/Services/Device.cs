@@ -65,7 +65,8 @@ public static class Device
 
     public static bool QuitRequested { get; private set; }
     public static void Quit() => QuitRequested = true;
-    internal static void ResetQuit() => QuitRequested = false;
+    /// <summary>Takes back a quit request made this frame (robustness runs keep going when their random input presses Quit).</summary>
+    public static void CancelQuit() => QuitRequested = false;
 
     /// <summary>The window has the keyboard focus (set by the desktop host; headless runs always have it).</summary>
     public static bool HasFocus { get; set; } = true;
