@@ -38,7 +38,16 @@ public sealed class DressingTemplates
 
     public Transform Decal(DecalKind kind) => m_decals[(int)kind];
 
-    /// <summary>The templates of the scene being built, made on first use.</summary>
+    /// <summary>The templates of the scene new objects go to now (the one being built), made on first use there.</summary>
+    public static DressingTemplates ForSceneBeingBuilt()
+    {
+        var probe = new GameObject("Dressing Probe");
+        Scene scene = probe.Scene;
+        EngineObject.DestroyImmediate(probe);
+        return For(scene);
+    }
+
+    /// <summary>The templates of a scene, made on first use.</summary>
     public static DressingTemplates For(Scene scene)
     {
         if (sm_current != null && ReferenceEquals(sm_current.Scene, scene) && sm_current.Root != null) return sm_current;
@@ -192,6 +201,12 @@ public sealed class DressingTemplates
         Transform pages = Template("Pages", BookMesh(new Vector3(0.3f, 0.02f, 0.21f), 5), BookMaterial, open.Transform);
         pages.LocalPosition = Vector3.Zero;
         open.SetActive(false);
+        // Dropped a little above the floor, they fall into place when play starts.
+        foreach (Transform book in new[] { closed, open.Transform })
+        {
+            book.GameObject.AddComponent<BoxCollider>().Size = book == closed ? new Vector3(0.04f, 0.24f, 0.17f) : new Vector3(0.25f, 0.02f, 0.25f);
+            book.GameObject.AddComponent<Rigidbody>().Mass = 0.4f;
+        }
         FloorBooks = new[] { closed, open.Transform };
     }
 

@@ -36,6 +36,7 @@ public static class InGameScene
         yield return 0.2f;
         LevelBuild level = LevelBuild.Build(source);
         clPreparationHelpers.FinalizeAll(scene.AllObjects);
+        Dressing.DressingPass.Run(scene, level);
         yield return 0.55f;
         // 2. Night sky, ambient light and fog.
         BuildSky();

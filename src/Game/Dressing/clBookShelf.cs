@@ -8,7 +8,7 @@ namespace Candlewake.Game;
 /// rows are lined with randomly picked, scaled and spaced books folded into the shelf's mesh, and a
 /// few books fall on the floor in front. Then its markers and the component itself go.
 /// </summary>
-public class clBookShelf : Behaviour
+public class clBookShelf : Behaviour, IFinalizeInPreprocess
 {
     public enum ShelfType { Skip = 0, KeepDoors = 1, RemoveDoors = 2, Random = 3 }
 

@@ -8,7 +8,7 @@ namespace Candlewake.Game;
 /// along each edge and smaller stones stuck into the shaft walls, shrinking with depth; merges
 /// them into one mesh, sizes the smoke rising from the shaft and removes itself.
 /// </summary>
-public class clDeathTunnelDecorator : Behaviour
+public class clDeathTunnelDecorator : Behaviour, IFinalizeInPreprocess
 {
     public const string BottomName = "Wall - Death Tunnel - Bottom", SmokeName = "Smoke - Death Tunnel";
 

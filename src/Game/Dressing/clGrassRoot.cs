@@ -54,7 +54,7 @@ public class clGrassRoot : Behaviour
         // A patch of the merged ground has no renderer of its own: its box in the camera's view.
         clFloor floor = GetComponent<clFloor>();
         System.Numerics.Vector3 size = floor == null ? new System.Numerics.Vector3(10f, 2f, 10f) : floor.GetOriginalLocalScale();
-        size.Y = MathF.Max(size.Y, 2f);
+        size.Y = MathF.Max(size.Y, 6f);   // the ground under a patch rises and falls
         return clDecoratedSurface.BoundsSeen(new Bounds(Transform.Position, size));
     }
 }

@@ -1,0 +1,35 @@
+using Candlewake.Content.Levels;
+using Candlewake.Game;
+using Candlewake.Platform;
+
+namespace Candlewake.Content.Dressing;
+
+/// <summary>
+/// The dressing's part of building the game scene, once the level stands: the templates, the
+/// grass patches over the terrain, and the one-shot preparation of bookshelves and boarded windows.
+/// </summary>
+public static class DressingPass
+{
+    public static void Run(Scene scene, LevelBuild level)
+    {
+        DressingTemplates templates = DressingTemplates.For(scene);
+        if (level.Source.Terrains.Count > 0) GrassPatches.Build(level.Source.Terrains, templates);
+        Prepare(scene);
+    }
+
+    /// <summary>Fills every bookshelf and nails the boards of every boarded window (what an editor would have done once).</summary>
+    public static void Prepare(Scene scene)
+    {
+        var shelves = new List<clBookShelf>();
+        var windows = new List<clWindow>();
+        foreach (GameObject go in scene.AllObjects)
+        {
+            clBookShelf shelf = go.GetComponent<clBookShelf>();
+            if (shelf != null) shelves.Add(shelf);
+            clWindow window = go.GetComponent<clWindow>();
+            if (window != null && window.m_type == clWindow.Type.Boarded) windows.Add(window);
+        }
+        foreach (clBookShelf shelf in shelves) shelf.FinalizeInPreprocess();
+        foreach (clWindow window in windows) window.GenerateBoards();
+    }
+}
