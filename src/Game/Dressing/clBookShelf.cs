@@ -147,10 +147,31 @@ public class clBookShelf : Behaviour, IFinalizeInPreprocess
                 float yaw = GameRandom.Range(0f, 360f);
                 item.Rotation = Rotations.Euler(pitch, yaw, 0f);
                 item.Position += up * GameRandom.Range(0.1f, 0.5f);
+                // The scene is prepared before anything falls: set the book down where it would land, on the shelf's floor.
+                float lowest = LowestPoint(item);
+                if (!float.IsNaN(lowest)) item.Position += new Vector3(0f, Transform.Position.Y - lowest, 0f);
             }
             if (room != null) item.SetParent(room, true);
             if (!item.GameObject.ActiveSelf) item.GameObject.SetActive(true);
         }
+    }
+
+    /// <summary>The lowest world height of the meshes of an object and its children, NaN without any.</summary>
+    private static float LowestPoint(Transform t)
+    {
+        float lowest = float.NaN;
+        foreach (MeshFilter f in t.GameObject.GetComponentsInChildren<MeshFilter>(true))
+        {
+            if (f.SharedMesh == null) continue;
+            Bounds b = f.SharedMesh.Bounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                float y = f.Transform.TransformPoint(corner).Y;
+                if (float.IsNaN(lowest) || y < lowest) lowest = y;
+            }
+        }
+        return lowest;
     }
 
     private static void DestroyMarkers(Transform[] markers)
