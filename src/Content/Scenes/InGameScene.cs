@@ -50,7 +50,7 @@ public static class InGameScene
         BulletHolePool.BuildForScene();
         yield return 0.75f;
         // 6. Items, creatures and story sequences that are built in code rather than placed.
-        StatisticsCollectorPrefab.Build();
+        StatisticsCollectorPrefab.Build(StatisticsCollectorPrefab.SpidersIn(level));
         HudPrefab.ConnectQualityRig(scene, QualityRig.Build(moon.GetComponent<Light>()));
         BuildOpening();
         FearRig.Build(player);

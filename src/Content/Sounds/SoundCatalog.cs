@@ -20,6 +20,7 @@ internal sealed class SoundCatalog
         FootstepSounds.Register(c);
         BodySounds.Register(c);
         CreatureSounds.Register(c);
+        HouseCreatureSounds.Register(c);
         MechanismSounds.Register(c);
         PropSounds.Register(c);
         WorldSounds.Register(c);

@@ -74,6 +74,12 @@ public static class SoundFamilies
     public const string VanishingSpiritVoice = "vanishing-spirit-voice";
     public const string SpiderCrawl = "spider-crawl";
     public const string SpiderDeath = "spider-death";
+    public const string DollScreamLow = "doll-scream-low";
+    public const string GhostLightHum = "ghost-light-hum";
+    public const string ShadowRush = "shadow-rush";
+    public const string CrawlerDrag = "crawler-drag";
+    public const string HandSlap = "hand-slap";
+    public const string JawChatter = "jaw-chatter";
 
     // Props and the world.
     public const string BellToll = "bell-toll";

@@ -7,7 +7,7 @@ namespace Candlewake.Game;
 
 /// <summary>
 /// The one saved game: the player's keys, the book-order number and a world string of records
-/// (sectors, unlocked doors, burning candles, recorded actions) that a load replays. A record
+/// (sectors, unlocked doors, burning candles, living spiders and dolls, recorded actions) that a load replays. A record
 /// that cannot be read is logged and skipped; the rest of the load goes on.
 /// </summary>
 public partial class clGameController
@@ -67,6 +67,10 @@ public partial class clGameController
             if (door != null && door.m_hasBeenUnlocked) sb.Append(";d=").Append(Num(door.m_iD));
         foreach (clSafeCandle candle in clSafeCandle.GetSafeCandles())
             if (candle != null && candle.HasBeenTurnedOn()) sb.Append(";sc=").Append(Num(candle.m_iD));
+        foreach (clSpider spider in clSpider.GetSpiders())
+            if (spider != null) sb.Append(";s=").Append(Num(spider.m_iD));
+        foreach (clDoll doll in clDoll.GetDolls())
+            if (doll != null) sb.Append(";l=").Append(Num(doll.m_iD));
         foreach (clMummyWalker walker in clMummyWalker.GetMummyWalkers())
             if (walker != null && !walker.IsAlive()) sb.Append(";m=").Append(Num(walker.m_iD));
         if (m_savedActions != ";a=") sb.Append(m_savedActions);
@@ -157,8 +161,12 @@ public partial class clGameController
         m_bookOrderPhoneNumber = store.GetString(KeyBookOrderNumber);
         m_bookOrderPhoned = store.GetInt(KeyBookOrderPhoned) == 1;
 
+        // Only the spiders and dolls the world string lists are still alive.
+        foreach (clSpider spider in clSpider.GetSpiders()) if (spider != null) spider.m_isAliveInSave = false;
+        foreach (clDoll doll in clDoll.GetDolls()) if (doll != null) doll.m_isAliveInSave = false;
         foreach (string record in store.GetString(KeySaveGame).Split(';'))
             LoadRecord(record);
+        RemoveTheDeadOfTheSave();
 
         clRoomManager rooms = clRoomManager.GetInstance();
         if (rooms != null) rooms.ProcessAll();
@@ -188,6 +196,18 @@ public partial class clGameController
                 if (candle != null) candle.DelayedTurnOn();
                 else Log.Line("LoadGame ERROR: Could not find safe candle " + value);
                 break;
+            case "s":
+                if (!TryNum(value, record, out int spiderId)) return;
+                clSpider spider = FindById(clSpider.GetSpiders(), x => x.m_iD == spiderId);
+                if (spider != null) spider.m_isAliveInSave = true;
+                else Log.Line("LoadGame ERROR: Could not find spider " + value);
+                break;
+            case "l":
+                if (!TryNum(value, record, out int dollId)) return;
+                clDoll doll = FindById(clDoll.GetDolls(), x => x.m_iD == dollId);
+                if (doll != null) doll.m_isAliveInSave = true;
+                else Log.Line("LoadGame ERROR: Could not find doll " + value);
+                break;
             case "m":
                 if (!TryNum(value, record, out int walkerId)) return;
                 clMummyWalker walker = FindById(clMummyWalker.GetMummyWalkers(), w => w.m_iD == walkerId);
@@ -200,6 +220,27 @@ public partial class clGameController
             default:
                 Log.Line("Unknown object " + record + " in SaveGame");
                 break;
+        }
+    }
+
+    /// <summary>Spiders and dolls missing from the world string were killed before the save: gone at once.</summary>
+    private static void RemoveTheDeadOfTheSave()
+    {
+        List<clSpider> spiders = clSpider.GetSpiders();
+        for (int i = spiders.Count - 1; i >= 0; i--)
+        {
+            clSpider spider = spiders[i];
+            if (spider == null || spider.m_isAliveInSave) continue;
+            spiders.RemoveAt(i);
+            DestroyImmediate(spider.GameObject);
+        }
+        List<clDoll> dolls = clDoll.GetDolls();
+        for (int i = dolls.Count - 1; i >= 0; i--)
+        {
+            clDoll doll = dolls[i];
+            if (doll == null || doll.m_isAliveInSave) continue;
+            dolls.RemoveAt(i);
+            DestroyImmediate(doll.GameObject);
         }
     }
 

@@ -90,6 +90,18 @@ public static class AtticMonsterPrefab
         voice.MaxDistance = 14f;
         voice.Volume = 0.8f;
         monster.m_audioSource = voice;
+
+        // The loose teeth knock quietly whatever the voice does.
+        var jaws = new GameObject("Audio Source - Jaws");
+        jaws.Transform.SetParent(root.Transform, false);
+        AudioSource chatter = jaws.AddComponent<AudioSource>();
+        chatter.Clip = SoundLibrary.Get(SoundFamilies.JawChatter);
+        chatter.Loop = true;
+        chatter.PlayOnAwake = true;
+        chatter.SpatialBlend = 1f;
+        chatter.MinDistance = 0.5f;
+        chatter.MaxDistance = 5f;
+        chatter.Volume = 0.35f;
         return root;
     }
 

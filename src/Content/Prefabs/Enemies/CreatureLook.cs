@@ -12,7 +12,7 @@ namespace Candlewake.Content;
 public static class CreatureLook
 {
     private const int Size = 64;
-    private static Texture2D sm_skull, sm_dollCalm, sm_dollScream;
+    private static Texture2D sm_skull, sm_skullCard, sm_dollCalm, sm_dollScream;
 
     public static Texture2D Skull()
     {
@@ -28,6 +28,29 @@ public static class CreatureLook
         float hollow = MathF.Max(Hollow(eyes), Hollow(nose));
         float shade = (0.85f - 0.2f * MathF.Abs(du)) * (1f - 0.92f * hollow) * (1f - 0.45f * teeth);
         return new Color(shade, shade * 0.93f, shade * 0.78f, 1f);
+    }
+
+    /// <summary>A skull seen from the front on a flat card, clear round its outline.</summary>
+    public static Texture2D SkullCard()
+    {
+        if (sm_skullCard != null) return sm_skullCard;
+        var pixels = new Color[Size * Size];
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                float u = (x + 0.5f) / Size - 0.5f, v = 1f - (y + 0.5f) / Size;
+                float head = Ellipse(u, v, 0f, 0.58f, 0.4f, 0.38f);
+                float jaw = Ellipse(u, v, 0f, 0.22f, 0.22f, 0.16f);
+                float inside = MathF.Min(head, jaw);
+                float alpha = Math.Clamp((1.05f - inside) / 0.1f, 0f, 1f);
+                float eyes = MathF.Min(Ellipse(u, v, -0.15f, 0.55f, 0.1f, 0.11f), Ellipse(u, v, 0.15f, 0.55f, 0.1f, 0.11f));
+                float nose = Ellipse(u, v, 0f, 0.38f, 0.04f, 0.07f);
+                float teeth = MathF.Abs(u) < 0.16f && v > 0.17f && v < 0.25f ? 0.5f + 0.5f * MathF.Cos(u * 120f) : 0f;
+                float shade = (1f - 0.95f * MathF.Max(Hollow(eyes), Hollow(nose))) * (1f - 0.5f * teeth);
+                pixels[y * Size + x] = new Color(shade, shade, shade * 0.95f, alpha);
+            }
+        sm_skullCard = new Texture2D(Size, Size, pixels, "Flying Skull");
+        return sm_skullCard;
     }
 
     public static Texture2D DollFace(bool screaming)

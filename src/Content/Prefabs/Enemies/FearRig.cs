@@ -8,15 +8,14 @@ namespace Candlewake.Content;
 /// <summary>
 /// What the player's fear effects play and show: the heartbeat, the two breaths and the
 /// noise-and-grain hiss on the camera's sources, the bloom and film-grain effects on the camera
-/// (the quality manager switches them on at the best level), and the pool of grain specks that
-/// float round the head.
+/// (the quality manager switches them on at the best level), and the pool of flying skulls that
+/// flash round the head.
 /// </summary>
 public static class FearRig
 {
     public const string PoolName = "Object Pool - Noise And Grain";
-    public const string SpeckTemplateName = "Template - Noise Speck";
-    public const int MaxSpecks = 64;
-    public const float SpeckLifetimeS = 0.4f;
+    public const string SkullTemplateName = "Template - Flying Skull";
+    public const int MaxSkulls = 64;
 
     public static void Build(GameObject playerObject)
     {
@@ -58,28 +57,33 @@ public static class FearRig
     {
         var go = new GameObject(PoolName);
         clObjectPool pool = go.AddComponent<clObjectPool>();
-        pool.m_prefab = SpeckTemplate();
-        pool.m_maxCount = MaxSpecks;
+        pool.m_prefab = SkullTemplate();
+        pool.m_maxCount = MaxSkulls;
         pool.m_createObjectsAtStart = 16;
         return pool;
     }
 
-    /// <summary>A small grey speck, drawn from both sides, gone again in less than half a second.</summary>
-    private static GameObject SpeckTemplate()
+    /// <summary>
+    /// A pale skull face on a card that fades in and out within a second and returns itself to the
+    /// pool (<see cref="clFlyingSkull"/>); its first child is the card, each copy with its own fade.
+    /// </summary>
+    private static GameObject SkullTemplate()
     {
-        var go = new GameObject(SpeckTemplateName);
-        go.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(0.06f, 0.06f);
-        MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.SharedMaterial = new Material("Noise Speck", MaterialShader.Unlit)
+        var go = new GameObject(SkullTemplateName);
+        var card = new GameObject("Card");
+        card.Transform.SetParent(go.Transform, false);
+        card.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(0.22f, 0.26f);
+        MeshRenderer r = card.AddComponent<MeshRenderer>();
+        r.SharedMaterial = new Material("Flying Skull", MaterialShader.Unlit)
         {
-            Color = new Color(0.5f, 0.52f, 0.55f, 0.6f),
+            MainTexture = CreatureLook.SkullCard(),
+            Color = new Color(0.75f, 0.78f, 0.8f, 0f),
             Transparent = true,
-            Additive = true,
             DoubleSided = true,
         };
         r.ShadowCastingMode = ShadowCastingMode.Off;
-        go.AddComponent<clObjectPoolItem>().m_returnToPoolTimerS = SpeckLifetimeS;
-        go.Transform.LocalScale = Vector3.One;
+        go.AddComponent<clFlyingSkull>();
+        go.AddComponent<clObjectPoolItem>();   // the skull sends itself back after its second
         go.SetActive(false);
         return go;
     }
