@@ -144,18 +144,19 @@ public sealed class ThudderKind : PrefabKind
         root.GetComponent<clMaterial>().m_madeFromSoftMaterial = soft;
         (Vector3 size, Color colour) = shape switch
         {
-            "Book" => (new Vector3(0.22f, 0.05f, 0.3f), new Color(0.35f, 0.12f, 0.1f)),
+            "Book" => (new Vector3(0.22f, 0.09f, 0.3f), new Color(0.35f, 0.12f, 0.1f)),
             "Bottle" => (new Vector3(0.09f, 0.3f, 0.09f), new Color(0.15f, 0.3f, 0.2f)),
-            "Cushion" => (new Vector3(0.4f, 0.12f, 0.4f), new Color(0.45f, 0.3f, 0.4f)),
+            "Cushion" => (new Vector3(0.4f, 0.2f, 0.4f), new Color(0.45f, 0.3f, 0.4f)),
             "Crate" => (new Vector3(0.45f, 0.4f, 0.45f), new Color(0.42f, 0.3f, 0.18f)),
             "Wardrobe" => (new Vector3(1.0f, 1.9f, 0.55f), new Color(0.3f, 0.2f, 0.12f)),
             _ => throw context.Error("a thudder's shape is Crate, Book, Bottle, Cushion or Wardrobe, not " + shape),
         };
         BoxCollider box = root.GetComponent<BoxCollider>();
         box.Size = size;
-        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        // A finger's breadth above what it stands on: it settles on the first steps instead of starting inside it.
+        box.Center = new Vector3(0f, size.Y * 0.5f + 0.02f, 0f);
         Transform look = root.Transform.Find("Look");
-        look.LocalPosition = new Vector3(0f, size.Y * 0.5f, 0f);
+        look.LocalPosition = box.Center;
         look.LocalScale = size;
         look.GetComponent<MeshRenderer>().SharedMaterial = new Material("Thudder " + shape, MaterialShader.Lit) { Color = colour };
     }
