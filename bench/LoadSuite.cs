@@ -40,6 +40,36 @@ public static class LoadSuite
         report.Figure("load.level_build_ms", levelMs, "ms");
         report.Figure("load.ingame_mb", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
         report.Figure("load.ingame_objects", Scene.Active.ObjectCount, "objects");
+        Census(report);
         Scene.StartNew("Empty");
+    }
+
+    /// <summary>What the built scene holds: rooms, each kind of surface, and every component class
+    /// and creature tag the game places, as "level.count.NAME N" (inactive objects included).</summary>
+    private static readonly string[] CreatureTags =
+    {
+        Candlewake.Game.GameTags.Entity, Candlewake.Game.GameTags.GhostLight, Candlewake.Game.GameTags.DollSpirit,
+        Candlewake.Game.GameTags.HoodedSpirit, Candlewake.Game.GameTags.AtticMonster, Candlewake.Game.GameTags.RedGhost,
+        Candlewake.Game.GameTags.EndMonster, Candlewake.Game.GameTags.MummyWalker, Candlewake.Game.GameTags.CellarDweller,
+        Candlewake.Game.GameTags.Doll, Candlewake.Game.GameTags.Spider,
+    };
+
+    private static void Census(Report report)
+    {
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        void Count(string name) => counts[name] = counts.GetValueOrDefault(name) + 1;
+        System.Reflection.Assembly game = typeof(Candlewake.Game.clRoom).Assembly;
+        foreach (GameObject go in Scene.Active.AllObjects)
+        {
+            foreach (Component c in go.GetComponents<Component>())
+            {
+                if (c.GetType().Assembly != game) continue;
+                Count(c.GetType().Name);
+                if (c is Candlewake.Game.clSurface s) Count("surface." + s.m_kind);
+            }
+            if (Array.IndexOf(CreatureTags, go.Tag) >= 0) Count("tag." + go.Tag);
+        }
+        counts["rooms"] = counts.GetValueOrDefault("clRoom");
+        foreach (var (name, n) in counts) report.Figure("level.count." + name, n, "objects");
     }
 }
