@@ -16,9 +16,11 @@ public sealed class BlackShadowKind : PrefabKind
 {
     public override Type FieldsGoTo => typeof(clBlackShadow);
 
-    public override GameObject Build(PlacementContext context)
+    public override GameObject Build(PlacementContext context) => Make(context.Name);
+
+    public static GameObject Make(string name)
     {
-        var root = new GameObject(context.Name);
+        var root = new GameObject(name);
         var figure = new GameObject("Figure");
         figure.Transform.SetParent(root.Transform, false);
         var dark = new Material("Black Shadow", MaterialShader.Unlit) { Color = new Color(0.01f, 0.01f, 0.012f, 0.92f), Transparent = true };
@@ -48,16 +50,19 @@ public sealed class CrawlerKind : PrefabKind
 {
     public override Type FieldsGoTo => typeof(clCrawler);
 
-    public override GameObject Build(PlacementContext context)
+    public override GameObject Build(PlacementContext context) => Make(context.Name);
+
+    public static GameObject Make(string name)
     {
-        var root = new GameObject(context.Name);
+        var root = new GameObject(name);
         BoxCollider box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.5f, 0.35f, 1.1f);
         box.Center = new Vector3(0f, 0.18f, 0f);
         Rigidbody body = root.AddComponent<Rigidbody>();
-        body.Mass = 2f;
+        // Light, so its lunges overcome the floor's grip and it creeps a little way each time.
+        body.Mass = 0.3f;
         body.FreezeRotation = true;
-        body.Drag = 2f;
+        body.Drag = 1f;
         var skin = new Material("Crawler Skin", MaterialShader.Lit) { Color = new Color(0.55f, 0.55f, 0.5f), EmissionColor = new Color(0.04f, 0.04f, 0.035f) };
         var eyes = new Material("Crawler Eyes", MaterialShader.Unlit) { Color = new Color(0.95f, 0.95f, 0.85f), EmissionColor = new Color(0.7f, 0.7f, 0.6f) };
         CreatureLook.Piece(root.Transform, "Torso", MeshBuilder.Capsule(0.16f, 0.8f, 10, 8), skin, new Vector3(0f, 0.2f, -0.1f), Vector3.One).Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
@@ -90,9 +95,11 @@ public sealed class WhispererKind : PrefabKind
 
     public override Type FieldsGoTo => typeof(clWhisperer);
 
-    public override GameObject Build(PlacementContext context)
+    public override GameObject Build(PlacementContext context) => Make(context.Name);
+
+    public static GameObject Make(string name)
     {
-        var root = new GameObject(context.Name);
+        var root = new GameObject(name);
         BoxCollider box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         root.AddComponent<clWhisperer>();
@@ -118,9 +125,11 @@ public sealed class ThudderKind : PrefabKind
 
     public override Type FieldsGoTo => typeof(clThudder);
 
-    public override GameObject Build(PlacementContext context)
+    public override GameObject Build(PlacementContext context) => Make(context.Name);
+
+    public static GameObject Make(string name)
     {
-        var root = new GameObject(context.Name) { Tag = GameTags.Furniture };
+        var root = new GameObject(name) { Tag = GameTags.Furniture };
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.Mass = 2f;
         root.AddComponent<clObjectRootPointer>().m_objectRoot = root.Transform;
@@ -140,7 +149,12 @@ public sealed class ThudderKind : PrefabKind
 
     public override void Link(PlacementContext context)
     {
-        GameObject root = context.Object;
+        if (!Shape(context.Object)) throw context.Error("a thudder's shape is Crate, Book, Bottle, Cushion or Wardrobe, not " + shape);
+    }
+
+    /// <summary>Gives a built thudder its shape, size and softness; false for a shape it does not know.</summary>
+    public bool Shape(GameObject root)
+    {
         root.GetComponent<clMaterial>().m_madeFromSoftMaterial = soft;
         (Vector3 size, Color colour) = shape switch
         {
@@ -149,8 +163,9 @@ public sealed class ThudderKind : PrefabKind
             "Cushion" => (new Vector3(0.4f, 0.2f, 0.4f), new Color(0.45f, 0.3f, 0.4f)),
             "Crate" => (new Vector3(0.45f, 0.4f, 0.45f), new Color(0.42f, 0.3f, 0.18f)),
             "Wardrobe" => (new Vector3(1.0f, 1.9f, 0.55f), new Color(0.3f, 0.2f, 0.12f)),
-            _ => throw context.Error("a thudder's shape is Crate, Book, Bottle, Cushion or Wardrobe, not " + shape),
+            _ => (Vector3.Zero, Color.White),
         };
+        if (size == Vector3.Zero) return false;
         BoxCollider box = root.GetComponent<BoxCollider>();
         box.Size = size;
         // A finger's breadth above what it stands on: it settles on the first steps instead of starting inside it.
@@ -159,5 +174,6 @@ public sealed class ThudderKind : PrefabKind
         look.LocalPosition = box.Center;
         look.LocalScale = size;
         look.GetComponent<MeshRenderer>().SharedMaterial = new Material("Thudder " + shape, MaterialShader.Lit) { Color = colour };
+        return true;
     }
 }
