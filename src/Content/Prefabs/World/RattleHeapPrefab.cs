@@ -7,8 +7,8 @@ namespace Candlewake.Content;
 
 /// <summary>
 /// A crate of loose bottles that clink and roll when the player blunders into them, voiced by a
-/// few shared sources; their physics sleeps while they are out of sight. The placed point is the
-/// middle of the crate's floor.
+/// few shared sources; each stands held until something hits it. The placed point is the middle
+/// of the crate's floor.
 /// </summary>
 [PlacementKind("RattleHeap")]
 public sealed class RattleHeapPrefab : PrefabKind
@@ -66,9 +66,13 @@ public sealed class RattleHeapPrefab : PrefabKind
             BoxCollider box = bottle.AddComponent<BoxCollider>();
             box.Size = new Vector3(0.07f, 0.28f, 0.07f);
             box.Center = new Vector3(0, 0.14f, 0);
-            bottle.AddComponent<Rigidbody>().Mass = 0.4f;
+            // Standing still costs nothing until the player knocks into them.
+            Rigidbody body = bottle.AddComponent<Rigidbody>();
+            body.Mass = 0.4f;
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            bottle.AddComponent<clHitActivatesGravity>();
         }
-        loose.AddComponent<clPhysicsToggler>();
 
         clRattleSoundSystem rattle = root.AddComponent<clRattleSoundSystem>();
         rattle.m_audioClips = clips;
