@@ -27,7 +27,7 @@ public sealed class FlockingBirds : Behaviour
     /// <summary>Seconds in the air before they come down by themselves; 0 keeps them up until told.</summary>
     public float LandAfterS = 14f;
     /// <summary>Wing span of a bird, metres.</summary>
-    public float BirdSize = 0.6f;
+    public float BirdSize = 0.85f;
     public Color BirdColor = new(0.05f, 0.05f, 0.06f);
     public AudioClip[] Cries = Array.Empty<AudioClip>();
     public AudioClip TakeOffClip;
@@ -262,7 +262,9 @@ internal static class BirdMesh
 
     public static Material SharedMaterial => sm_material ??= new Material("Bird")
     {
-        Color = new Color(0.06f, 0.06f, 0.07f), SpecColor = new Color(0.25f, 0.27f, 0.32f), Shininess = 20f, DoubleSided = true,
+        // Black feathers with a faint sheen of the night sky, so a flock still reads against the dark.
+        Color = new Color(0.16f, 0.16f, 0.19f), SpecColor = new Color(0.35f, 0.37f, 0.45f), Shininess = 20f, DoubleSided = true,
+        EmissionColor = new Color(0.07f, 0.075f, 0.095f),
     };
 
     // Body and tail, for a bird of span 1 facing +z; the wing points follow.
