@@ -48,6 +48,13 @@ public class clFrame : Behaviour
 
     public override void OnCreated() => sm_frames.Add(this);
 
+    /// <summary>A frame whose room was off missed the hunt's changes: it takes the player's flag when it comes back.</summary>
+    public override void OnEnabled()
+    {
+        clPlayer player = clPlayer.GetInstance();
+        if (player != null) m_huntIsOn = player.m_huntIsOn;
+    }
+
     public override void OnDestroyed() => sm_frames.Remove(this);
 
     public override void OnFirstFrame()
