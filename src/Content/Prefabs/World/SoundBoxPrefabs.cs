@@ -18,7 +18,7 @@ public static class PlacedSounds
     /// <summary>The child "Audio Source" at a point of the volume, heard in 3D between the two distances.</summary>
     public static AudioSource Child(GameObject go, Vector3 at, float spatialBlend, float minDistance, float maxDistance)
     {
-        var child = new GameObject(clSoundBox.SourceChild);
+        var child = new GameObject(clPlayerPresenceBox.SourceChild);
         child.Transform.SetParent(go.Transform, false);
         child.Transform.LocalPosition = at;
         AudioSource source = child.AddComponent<AudioSource>();
@@ -29,39 +29,47 @@ public static class PlacedSounds
     }
 }
 
-/// <summary>
-/// While the player is inside, a random sound of a family now and then: "SoundBox pos=.. size=..
-/// sound=distant-knock at=(x, y, z) m_soundMinS=6 m_soundMaxS=14". `at` places the source in the
-/// volume (relative to its middle); `blend` is how much it is heard from where it is (0 flat .. 1).
-/// </summary>
-[PlacementKind("SoundBox")]
-public sealed class SoundBoxKind : TriggerVolumeKind<clSoundBox>
+/// <summary>A sound volume of the level: the family it plays, and where and how far its source is heard.</summary>
+public abstract class PlacedSoundVolumeKind<T> : TriggerVolumeKind<T> where T : Behaviour, new()
 {
     public string sound;
+    /// <summary>The source's place relative to the volume's middle.</summary>
     public Vector3 at;
+    /// <summary>How much the source is heard from where it is (0 flat .. 1).</summary>
     public float blend = 0.8f;
     public float range = 30f;
 
+    protected AudioSource Source(GameObject go, float minDistance) => PlacedSounds.Child(go, at, blend, minDistance, range);
+}
+
+/// <summary>
+/// While the player is inside, a random sound of a family now and then: "SoundBox pos=.. size=..
+/// sound=distant-knock at=(x, y, z) m_soundMinS=6 m_soundMaxS=14".
+/// </summary>
+[PlacementKind("SoundBox")]
+public sealed class SoundBoxKind : PlacedSoundVolumeKind<clSoundBox>
+{
     protected override void Configure(GameObject go, PlacementContext context)
     {
         go.GetComponent<clSoundBox>().m_audioClips = PlacedSounds.Clips(context, sound);
-        PlacedSounds.Child(go, at, blend, 3f, range);
+        Source(go, 3f);
     }
 }
 
 /// <summary>A loop that fades in while the player is inside and out when they leave: "SoundBoxLooping .. sound=wind-eaves".</summary>
 [PlacementKind("SoundBoxLooping")]
-public sealed class SoundBoxLoopingKind : TriggerVolumeKind<clSoundBoxLooping>
+public sealed class SoundBoxLoopingKind : PlacedSoundVolumeKind<clSoundBoxLooping>
 {
-    public string sound;
-    public Vector3 at;
-    public float blend = 0.5f;
-    public float range = 40f;
+    public SoundBoxLoopingKind()
+    {
+        blend = 0.5f;
+        range = 40f;
+    }
 
     protected override void Configure(GameObject go, PlacementContext context)
     {
         AudioClip[] clips = PlacedSounds.Clips(context, sound);
-        AudioSource source = PlacedSounds.Child(go, at, blend, 4f, range);
+        AudioSource source = Source(go, 4f);
         source.Clip = clips[0];
         source.Loop = true;
         source.Volume = 0f;

@@ -27,17 +27,17 @@ public class clDeathTunnelAudioTrigger : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other != null && other.CompareTag("Player")) m_isPlayerNear = true;
+        if (clPlayerPresenceBox.IsPlayer(other)) m_isPlayerNear = true;
     }
 
     public override void OnTriggerStay(Collider other)
     {
-        if (other != null && other.CompareTag("Player")) m_isPlayerNear = true;
+        if (clPlayerPresenceBox.IsPlayer(other)) m_isPlayerNear = true;
     }
 
     public override void OnTriggerExit(Collider other)
     {
-        if (other != null && other.CompareTag("Player")) m_isPlayerNear = false;
+        if (clPlayerPresenceBox.IsPlayer(other)) m_isPlayerNear = false;
     }
 
     public override void OnFrameTick()

@@ -3,34 +3,19 @@ using Candlewake.Platform;
 namespace Candlewake.Game;
 
 /// <summary>While the player is inside, plays a random one of its sounds every few seconds, never two at once.</summary>
-public class clSoundBox : Behaviour
+public class clSoundBox : clPlayerPresenceBox
 {
-    public const string SourceChild = "Audio Source";
-
     public AudioClip[] m_audioClips = Array.Empty<AudioClip>();
-    public bool m_isPlayerIn;
     public float m_soundMinS = 2f;
     public float m_soundMaxS = 5f;
     public float m_volumeMin = 1f;
     public float m_volumeMax = 1f;
     public float m_soundTimerS;
-    public AudioSource m_audioSource;
 
     public override void OnFirstFrame()
     {
         m_soundTimerS = GameRandom.Range(m_soundMinS, m_soundMaxS);
-        Transform child = Transform.Find(SourceChild);
-        if (child != null) m_audioSource = child.GetComponent<AudioSource>();
-    }
-
-    public override void OnTriggerEnter(Collider other)
-    {
-        if (other != null && other.CompareTag("Player")) m_isPlayerIn = true;
-    }
-
-    public override void OnTriggerExit(Collider other)
-    {
-        if (other != null && other.CompareTag("Player")) m_isPlayerIn = false;
+        base.OnFirstFrame();
     }
 
     public override void OnFrameTick()

@@ -6,29 +6,9 @@ namespace Candlewake.Game;
 /// A loop that fades in over two seconds while the player is inside and fades out when they
 /// leave; once silent it keeps running, and coming back restarts it from its beginning.
 /// </summary>
-public class clSoundBoxLooping : Behaviour
+public class clSoundBoxLooping : clPlayerPresenceBox
 {
-    public const string SourceChild = "Audio Source";
     public const float FadeRate = 0.5f;
-
-    public bool m_isPlayerIn;
-    public AudioSource m_audioSource;
-
-    public override void OnFirstFrame()
-    {
-        Transform child = Transform.Find(SourceChild);
-        if (child != null) m_audioSource = child.GetComponent<AudioSource>();
-    }
-
-    public override void OnTriggerEnter(Collider other)
-    {
-        if (other != null && other.CompareTag("Player")) m_isPlayerIn = true;
-    }
-
-    public override void OnTriggerExit(Collider other)
-    {
-        if (other != null && other.CompareTag("Player")) m_isPlayerIn = false;
-    }
 
     public override void OnFrameTick()
     {
