@@ -13,6 +13,7 @@ public static class DressingPass
     public static void Run(Scene scene, LevelBuild level)
     {
         DressingTemplates templates = DressingTemplates.For(scene);
+        DressingAttach.Run(scene, level, templates);
         if (level.Source.Terrains.Count > 0) GrassPatches.Build(level.Source.Terrains, templates);
         Prepare(scene);
     }
@@ -31,5 +32,10 @@ public static class DressingPass
         }
         foreach (clBookShelf shelf in shelves) shelf.FinalizeInPreprocess();
         foreach (clWindow window in windows) window.GenerateBoards();
+        // A filled shelf is its books and its wood: two draws, whatever doors and hinges it kept.
+        var filled = new List<GameObject>();
+        foreach (GameObject go in scene.AllObjects)
+            if (go.GetComponent<clBookShelf>() == null && go.Transform.Find(clBookShelf.WideMeshRoot) != null) filled.Add(go);
+        foreach (GameObject shelf in filled) StaticBatcher.Combine(shelf);
     }
 }

@@ -38,6 +38,17 @@ public sealed class DressingTemplates
 
     public Transform Decal(DecalKind kind) => m_decals[(int)kind];
 
+    private readonly Dictionary<int, Transform> m_boards = new();
+
+    /// <summary>A board a little longer than an opening of this width (one template per 10 cm of width).</summary>
+    public Transform BoardFor(float openingWidth)
+    {
+        int key = (int)MathF.Round(openingWidth * 10f);
+        if (!m_boards.TryGetValue(key, out Transform board))
+            m_boards[key] = board = Template("Board " + key, DressingMeshes.Board(key / 10f + 0.25f, 0.22f, 0.03f), LevelMaterials.Get("Wood"));
+        return board;
+    }
+
     /// <summary>The templates of the scene new objects go to now (the one being built), made on first use there.</summary>
     public static DressingTemplates ForSceneBeingBuilt()
     {
@@ -71,6 +82,26 @@ public sealed class DressingTemplates
         MainTexture = DecalTextures.Get(kind), Transparent = true, Color = Color.White, Shininess = 4f,
     });
 
+    /// <summary>Every stain kind in one texture: the material the room batches draw all their stains with.</summary>
+    public static Material DecalAtlasMaterial => SharedMaterial("Decals Atlas", () => new Material("Decals Atlas")
+    {
+        MainTexture = DecalTextures.Atlas, Transparent = true, Color = Color.White, Shininess = 4f,
+    });
+
+    /// <summary>Tells the room batches where each stain kind lies in the shared atlas (once per process).</summary>
+    public static void RegisterAtlasSlots()
+    {
+        lock (clDressingBatch.sm_atlasSlots)
+        {
+            if (clDressingBatch.sm_atlasSlots.Count > 0) return;
+            foreach (DecalKind kind in Enum.GetValues<DecalKind>())
+            {
+                var (offset, scale) = DecalTextures.AtlasRect(kind);
+                clDressingBatch.sm_atlasSlots[DecalMaterial(kind)] = new clDressingBatch.AtlasSlot(DecalAtlasMaterial, offset, scale);
+            }
+        }
+    }
+
     public static Material CurtainMaterial(int variant) => SharedMaterial("Curtain " + variant, () => new Material("Curtain " + variant)
     {
         MainTexture = SurfaceTextures.Get(Surface.Cloth), Color = CurtainColors[variant % CurtainColors.Length], DoubleSided = true, Shininess = 4f,
@@ -85,6 +116,7 @@ public sealed class DressingTemplates
 
     private void Build()
     {
+        RegisterAtlasSlots();
         var root = new GameObject(RootName);
         root.SetActive(false);
         Root = root.Transform;
@@ -129,51 +161,51 @@ public sealed class DressingTemplates
 
     /// <summary>
     /// Two curtain halves, the rod ("Hold") and a pelmet ("CurtainUpper") about the window's
-    /// middle: the halves hang inside the room from just above the opening.
+    /// middle: the halves hang inside the room from just above the opening. What does not move is
+    /// one mesh (the rod tinted dark), so a window costs one draw, or three with moving cloth.
     /// </summary>
     private Transform CurtainSet(string name, int variant, CurtainLook look)
     {
         var set = new GameObject(name);
         set.Transform.SetParent(Root, false);
         Material cloth = CurtainMaterial(variant);
-        for (int side = 0; side < 2; side++)
+        float span = 2f * CurtainSpread + CurtainHalfWidth;
+        var rodAndPelmet = new List<MeshPart>
         {
-            string half = side == 0 ? clWindow.CurtainLeftName : clWindow.CurtainRightName;
-            float x = side == 0 ? -CurtainSpread : CurtainSpread;
-            Transform t;
-            switch (look)
-            {
-                case CurtainLook.Flat:
-                    t = Template(half, MeshBuilder.Quad(CurtainHalfWidth, CurtainHeight), cloth, set.Transform);
-                    t.LocalPosition = new Vector3(x, CurtainTop - CurtainHeight * 0.5f, CurtainInside);
-                    break;
-                case CurtainLook.Folded:
-                    t = Template(half, DressingMeshes.FoldedCurtain(CurtainHalfWidth, CurtainHeight, 3, 0.035f), cloth, set.Transform);
-                    t.LocalPosition = new Vector3(x, CurtainTop, CurtainInside);
-                    break;
-                default:
-                    t = Template(half, null, cloth, set.Transform);
-                    t.LocalPosition = new Vector3(x, CurtainTop, CurtainInside);
-                    Cloth c = t.GameObject.AddComponent<Cloth>();
-                    c.Columns = 6;
-                    c.Rows = 9;
-                    c.Width = CurtainHalfWidth;
-                    c.Height = CurtainHeight;
-                    c.Damping = 0.06f;
-                    c.Iterations = 4;
-                    c.Enabled = false;
-                    t.GameObject.GetComponent<MeshFilter>().SharedMesh = c.BuildMesh(half);
-                    break;
-            }
-        }
-        Material iron = SharedMaterial("Curtain Rod", () => new Material("Curtain Rod") { Color = new Color(0.18f, 0.16f, 0.14f), Shininess = 40f });
-        Transform rod = Template(clWindow.HoldName, MeshBuilder.Cylinder(0.015f, 2f * CurtainSpread + CurtainHalfWidth + 0.2f, 6), iron, set.Transform);
-        rod.LocalPosition = new Vector3(0f, CurtainTop + 0.02f, CurtainInside);
-        rod.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+            new(MeshBuilder.Cylinder(0.015f, span + 0.2f, 6), Matrix4x4.CreateFromQuaternion(Rotations.Euler(0f, 0f, 90f)) * Matrix4x4.CreateTranslation(0f, CurtainTop + 0.02f, CurtainInside), new Color(0.3f, 0.27f, 0.25f)),
+        };
         if (look != CurtainLook.Flat)
+            rodAndPelmet.Add(new MeshPart(MeshBuilder.Box(new Vector3(span + 0.1f, 0.16f, 0.03f)), Matrix4x4.CreateTranslation(0f, CurtainTop - 0.06f, CurtainInside - 0.04f)));
+        if (look == CurtainLook.Cloth)
         {
-            Transform upper = Template(clWindow.UpperName, MeshBuilder.Box(new Vector3(2f * CurtainSpread + CurtainHalfWidth + 0.1f, 0.16f, 0.03f)), cloth, set.Transform);
-            upper.LocalPosition = new Vector3(0f, CurtainTop - 0.06f, CurtainInside - 0.04f);
+            for (int side = 0; side < 2; side++)
+            {
+                string half = side == 0 ? clWindow.CurtainLeftName : clWindow.CurtainRightName;
+                Transform t = Template(half, null, cloth, set.Transform);
+                t.LocalPosition = new Vector3(side == 0 ? -CurtainSpread : CurtainSpread, CurtainTop, CurtainInside);
+                Cloth c = t.GameObject.AddComponent<Cloth>();
+                c.Columns = 6;
+                c.Rows = 9;
+                c.Width = CurtainHalfWidth;
+                c.Height = CurtainHeight;
+                c.Damping = 0.06f;
+                c.Iterations = 4;
+                c.Enabled = false;
+                t.GameObject.GetComponent<MeshFilter>().SharedMesh = c.BuildMesh(half);
+            }
+            Template(clWindow.UpperName, MeshBuilder.Merge(rodAndPelmet, false, "Curtain Rod"), cloth, set.Transform);
+        }
+        else
+        {
+            // Both halves, the rod and the pelmet in one mesh held by the left half.
+            Mesh halfMesh = look == CurtainLook.Flat ? MeshBuilder.Quad(CurtainHalfWidth, CurtainHeight) : DressingMeshes.FoldedCurtain(CurtainHalfWidth, CurtainHeight, 3, 0.035f);
+            float y = look == CurtainLook.Flat ? CurtainTop - CurtainHeight * 0.5f : CurtainTop;
+            var parts = new List<MeshPart>(rodAndPelmet)
+            {
+                new(halfMesh, Matrix4x4.CreateTranslation(-CurtainSpread, y, CurtainInside)),
+                new(halfMesh, Matrix4x4.CreateTranslation(CurtainSpread, y, CurtainInside)),
+            };
+            Template(clWindow.CurtainLeftName, MeshBuilder.Merge(parts, false, name), cloth, set.Transform);
         }
         set.SetActive(false);
         return set.Transform;

@@ -29,6 +29,36 @@ public static class DecalTextures
 
     public static Texture2D Get(DecalKind kind) => sm_made[(int)kind].Value;
 
+    /// <summary>Kinds side by side in one texture, four across and two up, for drawing many kinds in one batch.</summary>
+    public const int AtlasColumns = 4, AtlasRows = 2;
+
+    private static readonly Lazy<Texture2D> sm_atlas = new(PackAtlas);
+
+    public static Texture2D Atlas => sm_atlas.Value;
+
+    /// <summary>Where a kind's 2x2 atlas sits in <see cref="Atlas"/>: UV offset of its bottom-left corner and its UV size.</summary>
+    public static (System.Numerics.Vector2 offset, System.Numerics.Vector2 scale) AtlasRect(DecalKind kind)
+    {
+        int k = (int)kind;
+        return (new System.Numerics.Vector2((k % AtlasColumns) / (float)AtlasColumns, (k / AtlasColumns) / (float)AtlasRows),
+                new System.Numerics.Vector2(1f / AtlasColumns, 1f / AtlasRows));
+    }
+
+    private static Texture2D PackAtlas()
+    {
+        int w = Size * AtlasColumns, h = Size * AtlasRows;
+        var rgba = new byte[w * h * 4];
+        foreach (DecalKind kind in Enum.GetValues<DecalKind>())
+        {
+            byte[] src = Get(kind).Pixels;
+            int k = (int)kind, col = k % AtlasColumns, rowFromBottom = k / AtlasColumns;
+            int top = h - (rowFromBottom + 1) * Size;
+            for (int y = 0; y < Size; y++)
+                Buffer.BlockCopy(src, y * Size * 4, rgba, ((top + y) * w + col * Size) * 4, Size * 4);
+        }
+        return new Texture2D(w, h, rgba, "Decals Atlas");
+    }
+
     public static void StartGenerating()
     {
         if (Interlocked.Exchange(ref sm_started, 1) != 0) return;

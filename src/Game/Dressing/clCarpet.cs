@@ -40,4 +40,6 @@ public partial class clCarpet : clFlatSurface<clCarpet>
     protected override void SetRootsActive(bool active) => SetDecalRootsActive(active);
 
     protected override void DestroyRoots() => DestroyDecalRoots();
+
+    public override void GetRoots(List<Transform> roots) => AddDecalRoots(roots);
 }

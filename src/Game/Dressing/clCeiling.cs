@@ -70,4 +70,10 @@ public partial class clCeiling : clScaledSlab<clCeiling>
         DestroyDecalRoots();
         DestroyRoot(ref m_stalagmitesRoot);
     }
+
+    public override void GetRoots(List<Transform> roots)
+    {
+        AddDecalRoots(roots);
+        AddRoot(roots, m_stalagmitesRoot);
+    }
 }

@@ -48,6 +48,18 @@ public abstract class clDecoratedSurface : Behaviour
         }
         Regenerate(m_qualityLevel);
         m_qualityLevelBuilt = m_qualityLevel;
+        if (m_batched) clDressingBatch.MarkDirty(Transform);
+    }
+
+    /// <summary>Drawn together with the other surfaces of its room (see <see cref="clDressingBatch"/>) instead of root by root.</summary>
+    public bool m_batched;
+
+    /// <summary>Adds every generated root that exists.</summary>
+    public abstract void GetRoots(List<Transform> roots);
+
+    protected static void AddRoot(List<Transform> roots, Transform root)
+    {
+        if (root != null) roots.Add(root);
     }
 
     /// <summary>Throws the generated detail away and makes it anew for a level.</summary>
@@ -68,7 +80,22 @@ public abstract class clDecoratedSurface : Behaviour
     {
         Renderer r = m_meshRenderer;
         if (r != null) return r.Enabled && r.ShadowCastingMode == ShadowCastingMode.On && r.IsVisible;
+        clSurface surface = Surface;
+        if (surface != null) return surface.m_isSeen;
         return BoundsSeen(SurfaceBounds());
+    }
+
+    private clSurface m_surface;
+    private bool m_surfaceLooked;
+
+    /// <summary>The level surface this dresser sits on (its box is tested against the camera every frame), if any.</summary>
+    protected clSurface Surface
+    {
+        get
+        {
+            if (!m_surfaceLooked) { m_surface = GetComponent<clSurface>(); m_surfaceLooked = true; }
+            return m_surface;
+        }
     }
 
     /// <summary>The world box of the surface, for the seen test of a surface without a renderer.</summary>
@@ -117,6 +144,7 @@ public abstract class clDecoratedSurface : Behaviour
         if (m_invisibleTimerS > AgeAfterS && clQualityManager.sm_decalsAge && m_qualityLevel >= 0)
         {
             DestroyRoots();
+            if (m_batched) clDressingBatch.MarkDirty(Transform);
             m_qualityLevel = -1;
             m_qualityLevelBuilt = -1;
             m_qualityLevelNext = Device.QualityLevel;

@@ -88,6 +88,13 @@ public abstract class clFlatSurface<T> : clDecoratedSurfaceKind<T> where T : clF
         return new Bounds(Transform.Position, new Vector3(2f * h.X, 0.5f, 2f * h.Y));
     }
 
+    protected void AddDecalRoots(List<Transform> roots)
+    {
+        AddRoot(roots, m_decalsRoot);
+        AddRoot(roots, m_decalsRootHalf);
+        AddRoot(roots, m_decalsRootQuarter);
+    }
+
     protected void SetDecalRootsActive(bool active)
     {
         SetActive(m_decalsRoot, active);

@@ -67,4 +67,10 @@ public partial class clFloor : clScaledSlab<clFloor>
         DestroyDecalRoots();
         DestroyRoot(ref m_rubbleRoot);
     }
+
+    public override void GetRoots(List<Transform> roots)
+    {
+        AddDecalRoots(roots);
+        AddRoot(roots, m_rubbleRoot);
+    }
 }

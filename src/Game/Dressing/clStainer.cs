@@ -139,4 +139,11 @@ public partial class clStainer : clDecoratedSurfaceKind<clStainer>
         DestroyRoot(ref m_decalsRootHalf);
         DestroyRoot(ref m_decalsRootQuarter);
     }
+
+    public override void GetRoots(List<Transform> roots)
+    {
+        AddRoot(roots, m_decalsRoot);
+        AddRoot(roots, m_decalsRootHalf);
+        AddRoot(roots, m_decalsRootQuarter);
+    }
 }

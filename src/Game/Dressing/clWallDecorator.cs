@@ -226,4 +226,12 @@ public partial class clWallDecorator : clDecoratedSurfaceKind<clWallDecorator>
         DestroyRoot(ref m_decalsRootQuarter);
         DestroyRoot(ref m_rubbleRoot);
     }
+
+    public override void GetRoots(List<Transform> roots)
+    {
+        AddRoot(roots, m_decalsRoot);
+        AddRoot(roots, m_decalsRootHalf);
+        AddRoot(roots, m_decalsRootQuarter);
+        AddRoot(roots, m_rubbleRoot);
+    }
 }

@@ -39,6 +39,11 @@ public partial class clWindow : clDecoratedSurfaceKind<clWindow>
     public float m_boardsBelow = 3f, m_boardPitch = 0.675f, m_boardsOut = 0.35f;
     /// <summary>Size of the opening, for the seen test of a window without a renderer of its own.</summary>
     public Vector3 m_openingSize = new(1.2f, 1.2f, 0.3f);
+    /// <summary>The room lies on the window's front (+z) side: the curtains hang there and the draught blows towards it.</summary>
+    public bool m_frontIsInside;
+
+    /// <summary>Out of the house through the window.</summary>
+    public Vector3 Outward => m_frontIsInside ? -Transform.Forward : Transform.Forward;
 
     public static List<clWindow> GetWindows() => sm_all;
 
@@ -98,8 +103,9 @@ public partial class clWindow : clDecoratedSurfaceKind<clWindow>
 
     public override void OnFrameTick()
     {
-        // A window drawn as part of a merged wall has no renderer of its own: it watches its opening's box instead.
-        if (m_meshRenderer == null)
+        // A window drawn as part of a merged wall has no renderer of its own: its level surface tells it when it is seen,
+        // and without one it watches its opening's box itself.
+        if (m_meshRenderer == null && Surface == null)
         {
             bool seen = BoundsSeen(new Bounds(Transform.Position, m_openingSize));
             if (seen && !m_isVisible) BecameVisible();
@@ -138,7 +144,8 @@ public partial class clWindow : clDecoratedSurfaceKind<clWindow>
         Transform template = set != null && index < set.Length ? set[index] : null;
         if (template != null)
         {
-            m_curtains = GameObject.Instantiate(template.GameObject, Transform.Position, Transform.Rotation).Transform;
+            Quaternion facing = m_frontIsInside ? Transform.Rotation * Rotations.Euler(0f, 180f, 0f) : Transform.Rotation;
+            m_curtains = GameObject.Instantiate(template.GameObject, Transform.Position, facing).Transform;
             m_curtains.SetParent(Transform, true);
             m_curtains.LocalScale = m_curtainScale;
             if (!m_curtains.GameObject.ActiveSelf) m_curtains.GameObject.SetActive(true);
@@ -170,7 +177,7 @@ public partial class clWindow : clDecoratedSurfaceKind<clWindow>
         Cloth cloth = half.GameObject.GetComponent<Cloth>();
         if (cloth != null)
         {
-            Vector3 forward = Transform.Forward;
+            Vector3 forward = Outward;
             cloth.ExternalAcceleration = -0.5f * forward;
             cloth.RandomAcceleration = -1f * forward;
             // Copies share their template's mesh: each cloth moves a mesh of its own.
@@ -255,4 +262,7 @@ public partial class clWindow : clDecoratedSurfaceKind<clWindow>
 
     // Curtains do not age: the window keeps what it hung.
     protected override void DestroyRoots() { }
+
+    // The curtains move and switch by themselves: they are never batched.
+    public override void GetRoots(List<Transform> roots) { }
 }
