@@ -93,4 +93,26 @@ public sealed class TelevisionTests : PropSceneTest
         Assert.Equal(clTelevision.Mode.Broken, m_tv.m_mode);
         Assert.Same(m_tv.m_textureBroken, m_tv.ShownTexture());
     }
+
+    [Fact]
+    public void The_computer_wakes_with_its_rooms_candle_and_a_shot_blows_its_screen_once_after_which_the_candle_cannot_wake_it()
+    {
+        clComputer computer = ComputerPrefab.BuildComputer("Computer").GetComponent<clComputer>();
+        clComputer shotFirst = ComputerPrefab.BuildComputer("Computer 2").GetComponent<clComputer>();
+        Frames(1);
+        Assert.Same(computer.m_materialBroken, computer.m_screenRenderer.SharedMaterial);   // dark glass until then
+        computer.SafeCandleActivated();
+        Assert.Same(computer.m_materialOn, computer.m_screenRenderer.SharedMaterial);
+
+        clWeaponDamage.ApplyBullet(computer.Transform, computer.Transform.Position);
+        Assert.True(computer.m_broken && computer.m_audioSourceBreak.IsPlaying && computer.m_particleSystemsBreak[0].IsPlaying);
+        Assert.Same(computer.m_materialBroken, computer.m_screenRenderer.SharedMaterial);
+        Seconds(2f);
+        clWeaponDamage.ApplyBullet(computer.Transform, computer.Transform.Position);
+        Assert.False(computer.m_audioSourceBreak.IsPlaying, "it breaks once");
+
+        clWeaponDamage.ApplyBullet(shotFirst.Transform, shotFirst.Transform.Position);
+        shotFirst.SafeCandleActivated();
+        Assert.Same(shotFirst.m_materialBroken, shotFirst.m_screenRenderer.SharedMaterial);
+    }
 }

@@ -7,8 +7,8 @@ using Color = Candlewake.Platform.Color;
 namespace Candlewake.Content;
 
 /// <summary>
-/// An old desk computer: a boxy monitor with a green terminal glowing on its screen, a keyboard
-/// and the case; a bullet blows the screen out in sparks. Tagged "Furniture". The placed point is
+/// An old desk computer: a boxy monitor whose green terminal glows once the room's candle is lit, a
+/// keyboard and the case; a bullet blows the screen out in sparks. Tagged "Furniture". The placed point is
 /// on the desk top under the monitor; the screen faces along the object's forward.
 /// </summary>
 [PlacementKind("Computer")]
@@ -43,11 +43,12 @@ public sealed class ComputerPrefab : PrefabKind
         box.Size = new Vector3(0.45f, 0.45f, 0.8f);
         box.Center = new Vector3(0, 0.225f, 0f);
 
-        GameObject screen = PropLook.Child(root.Transform, ScreenChild, MeshBuilder.Quad(0.32f, 0.24f), Terminal, new Vector3(0, 0.25f, 0.151f));
+        GameObject screen = PropLook.Child(root.Transform, ScreenChild, MeshBuilder.Quad(0.32f, 0.24f), TelevisionPrefab.Glass, new Vector3(0, 0.25f, 0.151f));
         screen.Transform.LocalRotation = Rotations.Euler(0, 180, 0);
         clComputer computer = root.AddComponent<clComputer>();
         computer.m_screenRenderer = screen.GetComponent<MeshRenderer>();
         computer.m_materialBroken = TelevisionPrefab.Glass;
+        computer.m_materialOn = Terminal;
         computer.m_audioSourceBreak = PropLook.Sound(root.Transform, SoundChild, SoundFamilies.ComputerBreak, 2f, 30f);
         computer.m_particleSystemsBreak = new[] { TelevisionPrefab.Sparks(root.Transform, new Vector3(0, 0.25f, 0.17f)) };
         return root;

@@ -2,7 +2,10 @@ using Candlewake.Platform;
 
 namespace Candlewake.Game;
 
-/// <summary>An old computer: a bullet blows its screen in sparks, once.</summary>
+/// <summary>
+/// An old computer, dark until a safe candle of its room is lit, when its terminal wakes; a bullet
+/// blows its screen in sparks, once.
+/// </summary>
 public class clComputer : Behaviour
 {
     public AudioSource m_audioSourceBreak;
@@ -11,6 +14,14 @@ public class clComputer : Behaviour
     /// <summary>The screen's renderer and the material it shows once blown (dark glass).</summary>
     public MeshRenderer m_screenRenderer;
     public Material m_materialBroken;
+    /// <summary>The lit terminal the candle brings up.</summary>
+    public Material m_materialOn;
+
+    public void SafeCandleActivated()
+    {
+        if (m_broken || m_screenRenderer == null || m_materialOn == null) return;
+        m_screenRenderer.SharedMaterial = m_materialOn;
+    }
 
     public void Break()
     {
