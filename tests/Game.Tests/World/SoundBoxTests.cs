@@ -222,4 +222,28 @@ public sealed class SoundBoxTests : PropSceneTest
         Assert.Equal(0f, source.Volume);
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void Loose_shutters_knocked_by_the_wind_stay_on_their_hinges_and_are_voiced_where_they_swing()
+    {
+        GameObject shutters = LooseShuttersPrefab.BuildShutters("Shutters", 2f, 1.2f);
+        shutters.Transform.Position = new Vector3(0, 1, 0);
+        clRattleSoundSystem rattle = shutters.GetComponent<clRattleSoundSystem>();
+        shutters.GetComponent<clWindGust>().m_intervalMaxS = 2f;
+        Rigidbody[] leaves = shutters.GetComponentsInChildren<Rigidbody>();
+        Vector3[] hinges = leaves.Select(l => l.Transform.Position).ToArray();
+        bool voiced = false;
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            Frames(1);
+            foreach (AudioSource s in rattle.m_audioSources) voiced |= s.IsPlaying;
+        }
+        Assert.True(voiced, "the wind never knocked them");
+        for (int i = 0; i < leaves.Length; i++)
+        {
+            Assert.True(Vector3.Distance(hinges[i], leaves[i].Transform.Position) < 0.05f, "a shutter left its hinge");
+            float yaw = leaves[i].Transform.LocalEulerAngles.Y;
+            Assert.True(MathF.Abs(MathX.DeltaAngle(i == 0 ? -60f : 240f, yaw)) <= 65f, $"shutter {i} swung to {yaw}");   // the limits are +-55, a little soft
+        }
+    }
 }
