@@ -332,14 +332,15 @@ public static class HudPrefab
     {
         RectTransform bulletImage = Rect("Image - Bullets", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-130f, -37f), new Vector2(34f, 34f));
         Image(bulletImage, HudIcons.Bullet, Color.White);
-        RectTransform bulletCount = Rect("Text - Bullets", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-85f, -54f), new Vector2(60f, 30f));
+        // The counts' rects stand on their slide value (pivot at the bottom) so their middle meets the icon's.
+        RectTransform bulletCount = Rect("Text - Bullets", root, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(-108f, -54f), new Vector2(80f, 30f));
         c.m_textBulletCount = Text(bulletCount, "", 24, TextAlignment.MiddleLeft, TextColor, outline: true);
         c.m_rtBulletImage = bulletImage;
         c.m_rtBulletCount = bulletCount;
 
         RectTransform batteryImage = Rect("Image - Battery", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(60f, -37f), new Vector2(40f, 40f));
         Image(batteryImage, HudIcons.Battery, Color.White);
-        RectTransform batteryCharge = Rect("Text - Battery", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(115f, -54f), new Vector2(80f, 30f));
+        RectTransform batteryCharge = Rect("Text - Battery", root, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(86f, -54f), new Vector2(90f, 30f));
         c.m_textBatteryCharge = Text(batteryCharge, "", 24, TextAlignment.MiddleLeft, TextColor, outline: true);
         c.m_rtBatteryImage = batteryImage;
         c.m_rtBatteryCharge = batteryCharge;

@@ -40,8 +40,47 @@ public partial class clGameController
             button.UpdateCount(count, showAlways);
             button.SetSelected(m_inventoryItem == (int)button.m_item);
         }
+        PackInventoryButtons(player);
         if (m_inventoryDescriptionBoxText != null) m_inventoryDescriptionBoxText.Text = "";
         ShowItem(m_showInventory ? m_inventoryItem : -1);
+    }
+
+    /// <summary>Authored x of each inventory panel button, recorded on the first frame.</summary>
+    public float[] m_inventoryButtonsOriginalX = Array.Empty<float>();
+
+    /// <summary>
+    /// Only the buttons of items the player has are shown, side by side from the middle of the
+    /// authored row with its spacing, so the row never has gaps (the phone found before any bell
+    /// sits next to the flashlight).
+    /// </summary>
+    private void PackInventoryButtons(clPlayer player)
+    {
+        if (m_inventoryButtonsOriginalX.Length != m_inventoryButtons.Length || m_inventoryButtons.Length < 2) return;
+        float first = m_inventoryButtonsOriginalX[0], last = m_inventoryButtonsOriginalX[^1];
+        float step = (last - first) / (m_inventoryButtons.Length - 1);
+        float middle = (first + last) * 0.5f;
+        int shown = 0;
+        for (int i = 0; i < m_inventoryButtons.Length; i++) if (IsButtonOwned(i, player)) shown++;
+        int slot = 0;
+        for (int i = 0; i < m_inventoryButtons.Length; i++)
+        {
+            RectTransform element = m_inventoryButtons[i];
+            if (element == null) continue;
+            bool owned = IsButtonOwned(i, player);
+            if (element.GameObject.ActiveSelf != owned) element.GameObject.SetActive(owned);
+            if (!owned) continue;
+            SetAnchoredX(element, middle + (slot - (shown - 1) * 0.5f) * step);
+            slot++;
+        }
+    }
+
+    private bool IsButtonOwned(int i, clPlayer player)
+    {
+        RectTransform element = m_inventoryButtons[i];
+        clInventoryButton button = element == null ? null : element.GetComponent<clInventoryButton>();
+        if (button == null || player == null) return false;
+        if (button.m_item == clItemInfo.ItemClass.SPECIAL_CASE_MISC) return HasPlayerMiscItems();
+        return player.HasPlayerGotIt(button.m_item);
     }
 
     /// <summary>Shows the 3D model of one item class (or none with -1) and its description.</summary>

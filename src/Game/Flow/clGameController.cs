@@ -149,6 +149,7 @@ public partial class clGameController : Behaviour
         SetAnchoredX(m_buttonInventory, OffScreenX);
 
         m_inventoryButtonsOriginalY = RecordY(m_inventoryButtons);
+        m_inventoryButtonsOriginalX = RecordX(m_inventoryButtons);
         m_settingsButtonsOriginalY = RecordY(m_settingsButtons);
 
         m_player = clPlayer.GetInstance();
@@ -323,6 +324,14 @@ public partial class clGameController : Behaviour
     {
         if (rt == null) return;
         rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
+    }
+
+    private static float[] RecordX(RectTransform[] elements)
+    {
+        if (elements == null) return Array.Empty<float>();
+        var xs = new float[elements.Length];
+        for (int i = 0; i < elements.Length; i++) xs[i] = elements[i] == null ? 0f : elements[i].AnchoredPosition.X;
+        return xs;
     }
 
     private static float[] RecordY(RectTransform[] elements)

@@ -31,6 +31,8 @@ public partial class clQualityManager : Behaviour
     public Material m_materialSkyboxHigh;
     public Texture2D m_textureFlashlightCookie;
     public Light m_lightMoon;
+    /// <summary>How bright the moon gets at levels 0 and 1 (it reaches 1.75 from level 2).</summary>
+    public float m_moonHighestBelowLevel2 = 1.2f;
     public clPlayer m_player;
     public int m_occlusionSamples = 50;
     public float m_effectModifier = 1f;
@@ -159,7 +161,12 @@ public partial class clQualityManager : Behaviour
         {
             clGameController gc = clGameController.GetInstance();
             bool playing = gc != null && gc.IsGameOn();
-            intensity += Device.QualityLevel >= 2 && playing ? step : -step;
+            // Below level 2 the moon rises too, only not as high: the grounds must read by moonlight
+            // with the flashlight off at every level.
+            float highest = Device.QualityLevel >= 2 ? 1.75f : m_moonHighestBelowLevel2;
+            if (!playing) intensity -= step;
+            else if (intensity < highest) intensity = MathF.Min(highest, intensity + step);
+            else intensity = MathF.Max(highest, intensity - step);
         }
         clPlayer.SetLightIntensity(m_lightMoon, intensity, 1.75f);
     }

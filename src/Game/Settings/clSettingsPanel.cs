@@ -41,6 +41,11 @@ public class clSettingsPanel : Behaviour
     /// <summary>Key shown for each rebindable action (<see cref="GameKeyBindings.Actions"/>).</summary>
     public UIText[] m_keyTexts = Array.Empty<UIText>();
     public UIImage m_calibrationSymbol;
+    /// <summary>The quit button's label: it asks for a second press before the game closes.</summary>
+    public UIText m_quitLabel;
+    /// <summary>Seconds left in which a second press of Quit closes the game.</summary>
+    public float m_quitArmedS;
+    public const float QuitConfirmS = 2.5f;
     public Sprite m_spriteSelected, m_spriteNormal;
 
     // ---- state ----
@@ -74,6 +79,33 @@ public class clSettingsPanel : Behaviour
             SettingsStore.Shared.Flush();
         }
         if (m_waitingForKey >= 0) WaitForKey();
+        if (m_quitArmedS > 0f)
+        {
+            m_quitArmedS -= GameTime.UnscaledDeltaTime;
+            if (m_quitArmedS <= 0f || open <= 0f) DisarmQuit();
+        }
+    }
+
+    /// <summary>Quit closes the game on a second press within a few seconds; the first only asks.</summary>
+    public void OnPressedQuit()
+    {
+        Click();
+        if (m_quitArmedS > 0f)
+        {
+            DisarmQuit();
+            clPlayer player = clPlayer.GetInstance();
+            if (player != null) player.OnPressedQuit();
+            else Device.Quit();
+            return;
+        }
+        m_quitArmedS = QuitConfirmS;
+        SetText(m_quitLabel, Localization.Shared.Get("SETTINGS_QUIT_CONFIRM"));
+    }
+
+    private void DisarmQuit()
+    {
+        m_quitArmedS = 0f;
+        SetText(m_quitLabel, Localization.Shared.Get("MENU_QUIT"));
     }
 
     /// <summary>Puts the root between its resting place above the screen and its shown place; hidden at rest.</summary>

@@ -115,6 +115,7 @@ public sealed class Scene
         if (IsLive) return;
         IsLive = true;
         GameTime.Paused = false;   // a pause belongs to the scene that asked for it
+        AudioMixer.Shared.Paused = false;
         var pending = new List<(Component c, int order, int index)>();
         int index = 0;
         foreach (GameObject root in m_roots.ToArray()) CollectForStart(root, pending, ref index);

@@ -243,4 +243,28 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(Key.Space, GameKeyBindings.KeyOf(GameInput.Jump));
         Assert.True(InputMap.IsDefined(GameInput.Fire2));
     }
+
+    [Fact]
+    public void Quit_asks_for_a_second_press_and_forgets_the_first_after_a_while()
+    {
+        OpenPanel();
+        UIText label = m_panel.m_quitLabel;
+        try
+        {
+            m_panel.OnPressedQuit();
+            Assert.False(Device.QuitRequested);
+            Assert.Equal(Localization.Shared.Get("SETTINGS_QUIT_CONFIRM"), label.Text);
+            Frames((int)(clSettingsPanel.QuitConfirmS * 60f) + 10);   // the game is paused: the panel's own time still runs
+            Assert.Equal(Localization.Shared.Get("MENU_QUIT"), label.Text);
+            m_panel.OnPressedQuit();
+            Assert.False(Device.QuitRequested);
+            Frames(30);
+            m_panel.OnPressedQuit();
+            Assert.True(Device.QuitRequested);
+        }
+        finally
+        {
+            Device.CancelQuit();
+        }
+    }
 }

@@ -16,6 +16,7 @@ public static class SettingsPanelPrefab
     public const string RootName = "Settings Panel";
     public const string BoxName = "Settings Panel - Box";
     public const string ResumeName = "Settings Button - Resume";
+    public const string QuitName = "Settings Button - Quit";
     public const float Width = 900f, Height = 640f;
 
     private static readonly Color Ink = new(0.95f, 0.93f, 0.88f, 1f);
@@ -67,13 +68,14 @@ public static class SettingsPanelPrefab
         {
             (ResumeName, "MENU_RESUME", c.OnPressedResume, -260f),
             ("Settings Button - Return To Title", "MENU_RETURN_TO_TITLE", player == null ? null : player.OnPressedReturnToTitleFromMenu, 0f),
-            ("Settings Button - Quit", "MENU_QUIT", player == null ? null : player.OnPressedQuit, 260f),
+            (QuitName, "MENU_QUIT", panel.OnPressedQuit, 260f),
         };
         foreach (var (name, term, press, x) in bottom)
         {
             RectTransform rt = Rect(name, root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 24f), new Vector2(240f, 56f));
             Button(rt, HudIcons.PanelButton, press);
-            terms.Add(Label(rt, loc.Get(term), 20), term);
+            UIText label = terms.Add(Label(rt, loc.Get(term), 20), term);
+            if (name == QuitName) panel.m_quitLabel = label;
         }
 
         panel.m_termTexts = terms.Texts.ToArray();
