@@ -28,6 +28,9 @@ public static class ContentScenes
         [GameOverScene.Name] = "after a death; hands straight back to InGame",
         [Demo.EntityCorridorScene.PatrolName] = "the house ghost patrolling the first-floor corridor",
         [Demo.EntityCorridorScene.HuntName] = "the house ghost spotting, hunting and killing the player",
+        [Demo.UndergroundCreaturesScene.DwellerName] = "the cellar dweller waking, walking up to the player and striking",
+        [Demo.UndergroundCreaturesScene.RedGhostName] = "the red ghost showing in the red sector",
+        [Demo.UndergroundCreaturesScene.CryptName] = "the mummy walkers and rope mummies of the crypt",
         [Demo.PhoneDemoScene.CallName] = "an incoming phone call",
         [Demo.PhoneDemoScene.DialName] = "dialling on the phone",
         [Demo.ToolsDemoScene.Name] = "the weapons and tools",
@@ -47,6 +50,7 @@ public static class ContentScenes
         Demo.EntityCorridorScene.Register();
         Demo.ToolsDemoScene.Register();
         Demo.PhoneDemoScene.Register();
+        Demo.UndergroundCreaturesScene.Register();
         foreach (string name in SceneLoader.SceneNames)
             if (!before.Contains(name) && !sm_demoScenes.Contains(name)) sm_demoScenes.Add(name);
     }

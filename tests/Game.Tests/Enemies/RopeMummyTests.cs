@@ -42,6 +42,8 @@ public sealed class RopeMummyTests : EnemySceneTest
             if (wall) Wall(new Vector3(0f, 2f, distance - 1.5f), new Vector3(4f, 4f, 0.3f));
         });
         Seconds(2f);   // the rope settles
+        Assert.Equal(TieHeight - 2f * RopeMummyPrefab.PieceLength, rope.m_mummy.Position.Y, 1);
+        Assert.Equal(TieHeight - RopeMummyPrefab.PieceLength * 1.5f, rope.m_extraRopes[1].Position.Y, 1);
         Seconds(4f);
         Assert.True(Swing(rope) < 0.05f, "it was pushed");
         Assert.False(rope.m_audioSource.IsPlaying);

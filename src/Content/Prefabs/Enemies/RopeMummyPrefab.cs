@@ -24,7 +24,7 @@ public sealed class RopeMummyKind : PrefabKind
 
 public static class RopeMummyPrefab
 {
-    public const float PieceLength = 0.6f;
+    public const float PieceLength = 0.4f;
     public const float RopeMass = 2f;
     public const float BodyMass = 40f;
     /// <summary>Holds the body's weight and its jerks with room to spare; only a cut or a snap breaks it.</summary>
@@ -78,7 +78,8 @@ public static class RopeMummyPrefab
         var capsule = go.AddComponent<CapsuleCollider>();
         capsule.Direction = CapsuleDirection.Y;
         capsule.Radius = 0.03f;
-        capsule.Height = PieceLength;
+        // Shorter than the piece: its ends keep clear of the knots and of the vault it is tied to.
+        capsule.Height = PieceLength * 0.7f;
         var cord = new GameObject(name + " Mesh");
         cord.Transform.SetParent(go.Transform, false);
         cord.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(0.018f, PieceLength, 6);
@@ -106,7 +107,7 @@ public static class RopeMummyPrefab
         float headTop = shape.HipHeight + shape.TorsoLength + 0.04f + 2f * shape.HeadRadius;
         figure.Transform.LocalPosition = new Vector3(0f, -headTop, 0f);
         JointedFigure.Build(figure.Transform, shape);
-        JointedFigure.Pose(figure.Transform, FigureJoints.Head, new Vector3(25f, 0f, 20f));
+        JointedFigure.Pose(figure.Transform, FigureJoints.Head, new Vector3(40f, 0f, 25f));
         JointedFigure.Pose(figure.Transform, FigureJoints.Torso, new Vector3(-4f, 0f, 3f));
         JointedFigure.Pose(figure.Transform, FigureJoints.ArmL, new Vector3(6f, 0f, -3f));
         JointedFigure.Pose(figure.Transform, FigureJoints.ArmR, new Vector3(-4f, 0f, 4f));

@@ -42,7 +42,7 @@ public static class SpiritLook
                 float fray = Smooth(v / 0.25f) * (0.75f + 0.25f * MathF.Sin(u * 70f + v * 9f));
                 float folds = 0.5f + 0.5f * MathF.Sin(u * 40f + v * 5f);
                 float alpha = edge * fray;
-                float shade = 0.07f + 0.08f * folds;
+                float shade = 0.16f + 0.12f * folds + 0.1f * v;
                 float face = Smooth((0.075f - Ellipse(u, v, 0f, 0.8f, 1f, 1.3f)) / 0.025f);
                 shade *= 1f - face;
                 float eyes = MathF.Max(Dot(u, v, -0.03f, 0.81f, 0.011f), Dot(u, v, 0.03f, 0.81f, 0.011f));

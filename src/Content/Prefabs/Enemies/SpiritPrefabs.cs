@@ -45,7 +45,7 @@ public static class SpiritPrefabs
         var root = new GameObject(name) { Tag = "HoodedSpirit" };
         Trigger(root, 0.5f);
         clHoodedSpirit spirit = root.AddComponent<clHoodedSpirit>();
-        spirit.m_quad = Image(root.Transform, "Quad", 1.1f, 2.1f, SpiritLook.ImageMaterial("Hooded Spirit", SpiritLook.Hooded(), new Color(1f, 1f, 1f, 0.4f)), 0f);
+        spirit.m_quad = Image(root.Transform, "Quad", 1.1f, 2.1f, SpiritLook.ImageMaterial("Hooded Spirit", SpiritLook.Hooded(), new Color(0.85f, 0.9f, 1f, 0.4f)), 0f);
         Mist(root.Transform, new Color(0.1f, 0.1f, 0.12f, 0.35f), 0.5f, 1.6f);
         spirit.m_audioSource = Voice(root, SoundFamilies.HoodedSpiritVoice, 18f);
         return root;
@@ -65,7 +65,7 @@ public static class SpiritPrefabs
         visuals.Transform.LocalScale = new Vector3(0.01f);
         ghost.m_visuals = visuals;
         Material face = SpiritLook.ImageMaterial("Red Ghost Face", SpiritLook.RedFace(), new Color(1f, 0.25f, 0.2f, 0.85f));
-        face.EmissionColor = new Color(0.5f, 0.05f, 0.03f);
+        face.EmissionColor = new Color(0.9f, 0.12f, 0.06f);
         Image(visuals.Transform, "Shroud", 1.8f, 3.6f, SpiritLook.ImageMaterial("Red Ghost Shroud", SpiritLook.Faint(), new Color(0.9f, 0.15f, 0.1f, 0.45f)), -0.6f);
         Transform[] heads = new Transform[5];
         Vector3[] places = { new(0f, 0.5f, 0.05f), new(-0.45f, 0.2f, 0f), new(0.45f, 0.15f, 0f), new(-0.3f, 0.9f, -0.1f), new(0.35f, -0.4f, 0.05f) };
@@ -84,6 +84,14 @@ public static class SpiritPrefabs
         ghost.m_head4 = heads[3];
         ghost.m_head5 = heads[4];
         ghost.m_particleSystems = new[] { Glow(visuals.Transform) };
+        // A red glow on the walls around it, shown and hidden with its body.
+        var glow = new GameObject("Glow Light");
+        glow.Transform.SetParent(visuals.Transform, false);
+        Light light = glow.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Color(1f, 0.18f, 0.1f);
+        light.Intensity = 1.4f;
+        light.Range = 5f;
 
         AudioSource wail = root.AddComponent<AudioSource>();
         wail.Clip = SoundLibrary.Get(SoundFamilies.RedGhostVoice);

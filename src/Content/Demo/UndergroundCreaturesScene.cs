@@ -1,0 +1,44 @@
+using System.Numerics;
+using Candlewake.Game;
+using Candlewake.Platform;
+
+namespace Candlewake.Content.Demo;
+
+/// <summary>
+/// The creatures below ground met in their places in the real level, with the player standing
+/// still: "DwellerStrike" wakes the cellar dweller across its room from the player, who stands
+/// in its way (it walks up and strikes); "RedGhostAppears" stands the player in the red sector's
+/// north-east corner, where the ghost shows at the far corner; "CryptWalkers" stands the player
+/// by the crypt's south end, among the walkers by the special key.
+/// </summary>
+public static class UndergroundCreaturesScene
+{
+    public const string DwellerName = "DwellerStrike";
+    public const string RedGhostName = "RedGhostAppears";
+    public const string CryptName = "CryptWalkers";
+    public const string DwellerObjectName = "Cellar Dweller NORENAME";
+
+    public static void Register()
+    {
+        SceneLoader.Register(DwellerName, scene =>
+        {
+            Build(scene, new Vector3(-7.2f, -4f, 2.6f), 180f);
+            GameObject dweller = scene.FindAnyByName(DwellerObjectName);
+            clCellarDweller d = dweller == null ? null : dweller.GetComponent<clCellarDweller>();
+            if (d != null) d.ComeAlive();
+        });
+        SceneLoader.Register(RedGhostName, scene => Build(scene, new Vector3(-28.9f, -8f, -0.9f), 239f));
+        SceneLoader.Register(CryptName, scene => Build(scene, new Vector3(-33f, -4f, -17.5f), 170f));
+    }
+
+    private static void Build(Scene scene, Vector3 feet, float yaw)
+    {
+        InGameScene.BuildLevel();
+        InGameScene.BuildSky();
+        InGameScene.BuildMoon();
+        GameObject player = PlayerPrefab.Build(scene, feet, yaw);
+        clGameController controller = HudPrefab.BuildInGame(scene, player);
+        FearRig.Build(player);
+        if (controller != null) SearchRoots.Connect(scene, controller);
+    }
+}
