@@ -180,9 +180,9 @@ public static class LevelGeometryEmitter
         Vector3[] vertices = m.Vertices.ToArray();
         var all = new List<int>();
         foreach (List<int> tris in m.Triangles.Values) all.AddRange(tris);
-        ground.AddComponent<MeshCollider>().SetTriangles(vertices, all.ToArray());
+        if (m.Collide) ground.AddComponent<MeshCollider>().SetTriangles(vertices, all.ToArray());
 
-        Vector3[] normals = SmoothNormals(vertices, all);
+        Vector3[] normals = m.Normals != null ? m.Normals.ToArray() : SmoothNormals(vertices, all);
         GameObject sector = sectorAt == null || vertices.Length == 0 ? null : sectorAt(vertices[0].Y);
         foreach (var (material, tris) in m.Triangles)
         {
@@ -194,7 +194,7 @@ public static class LevelGeometryEmitter
             for (int t = 0; t < tris.Count; t += 3)
             {
                 Vector3 mid = (vertices[tris[t]] + vertices[tris[t + 1]] + vertices[tris[t + 2]]) / 3f;
-                var key = ((int)MathF.Floor(mid.X / GroundTile), (int)MathF.Floor(mid.Z / GroundTile));
+                var key = ((int)MathF.Floor(mid.X / m.TileSize), (int)MathF.Floor(mid.Z / m.TileSize));
                 if (!tiles.TryGetValue(key, out List<int> list)) tiles[key] = list = new List<int>();
                 list.Add(tris[t]); list.Add(tris[t + 1]); list.Add(tris[t + 2]);
             }
@@ -207,14 +207,16 @@ public static class LevelGeometryEmitter
                 {
                     if (!remap.TryGetValue(i, out int j))
                     {
-                        j = data.AddVertex(vertices[i], normals[i], new Vector2(vertices[i].X, vertices[i].Z) * UvPerMetre);
+                        j = data.AddVertex(vertices[i], normals[i], m.Uvs != null ? m.Uvs[i] : new Vector2(vertices[i].X, vertices[i].Z) * UvPerMetre);
                         remap[i] = j;
                     }
                     data.Indices.Add(j);
                 }
                 string tile = $"{tx},{tz}";
                 GameObject holder = sector == null ? ChildOnce(ground, "Tile " + tile) : ChildOnce(sector, "Drawn - " + m.Name + " " + tile);
-                AddRenderer(Child(holder, "Mesh - " + material), data.ToMesh(m.Name + " " + material + " " + tile), material);
+                GameObject drawn = Child(holder, "Mesh - " + material);
+                AddRenderer(drawn, data.ToMesh(m.Name + " " + material + " " + tile), material);
+                if (!m.CastsShadows) drawn.GetComponent<MeshRenderer>().ShadowCastingMode = ShadowCastingMode.Off;
             }
         }
     }

@@ -35,6 +35,9 @@ public static class LevelMaterials
         ("CryptMasonry", new Color(0.85f, 0.85f, 0.85f)),
         ("ShrineMasonry", new Color(0.85f, 0.83f, 0.8f)),
         ("RedMasonry", new Color(0.9f, 0.85f, 0.85f)),
+        ("Bark", new Color(0.9f, 0.88f, 0.86f)),
+        ("Foliage", new Color(0.9f, 0.95f, 0.9f)),
+        ("Headstone", new Color(0.85f, 0.85f, 0.85f)),
     };
 
     public static readonly string[] Names = sm_table.Select(t => t.name).ToArray();

@@ -30,6 +30,16 @@ public sealed class GeoMesh
     public readonly List<Vector3> Vertices = new();
     /// <summary>Triangles per material name (indices into <see cref="Vertices"/>).</summary>
     public readonly Dictionary<string, List<int>> Triangles = new(StringComparer.Ordinal);
+    /// <summary>Normals and texture coordinates per vertex, when the builder gives them (else smooth
+    /// normals and a top-down projection, as suits ground).</summary>
+    public List<Vector3> Normals;
+    public List<Vector2> Uvs;
+    /// <summary>Whether its triangles are a collider (ground, rocks) or only drawn (leaves, far hills).</summary>
+    public bool Collide = true;
+    /// <summary>Whether it darkens what lies behind it from the moon (far scenery need not: it costs the shadow map).</summary>
+    public bool CastsShadows = true;
+    /// <summary>Side of the square tiles it is drawn in, metres (each tile picks its own nearest lights).</summary>
+    public float TileSize = LevelGeometryEmitter.GroundTile;
 }
 
 /// <summary>

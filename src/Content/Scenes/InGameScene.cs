@@ -87,9 +87,13 @@ public static class InGameScene
     {
         Material sky = RenderSkybox.CreateNightSky();
         sky.SetFloat(Material.ExposureName, 0.4f);
+        // A moonlit glow low over the hills, which the fog fades the far land into: the tree line
+        // and the hills stand dark against it instead of ending in black.
+        var horizon = new Color(0.12f, 0.14f, 0.19f);
+        sky.SetColor("_HorizonColor", horizon);
         RenderSkybox.Material = sky;
         RenderSkybox.AmbientColor = new Color(0.045f, 0.05f, 0.07f);
-        RenderSkybox.FogColor = new Color(0.02f, 0.025f, 0.035f);
+        RenderSkybox.FogColor = new Color(horizon.R * 0.4f, horizon.G * 0.4f, horizon.B * 0.4f);
         RenderSkybox.FogEnabled = true;
     }
 

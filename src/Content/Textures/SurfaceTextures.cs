@@ -7,7 +7,7 @@ public enum Surface
 {
     WoodPlanks, Stone, Plaster, Wallpaper, Carpet, Grass, Earth, Metal, Rust, Cloth,
     Weatherboard, RoofTiles, Panelling, Damask, StripedPaper, Brick, Flagstones, PackedEarth,
-    CryptMasonry, ShrineMasonry, RedMasonry,
+    CryptMasonry, ShrineMasonry, RedMasonry, Bark, Leaves, Granite,
 }
 
 /// <summary>
@@ -77,6 +77,9 @@ public static class SurfaceTextures
             Surface.PackedEarth => TexturePainter.PackedEarth(size, 139),
             Surface.CryptMasonry => TexturePainter.Masonry(size, 149, (0.2f, 0.2f, 0.19f), (0.42f, 0.4f, 0.36f)),
             Surface.ShrineMasonry => TexturePainter.Masonry(size, 151, (0.3f, 0.26f, 0.2f), (0.58f, 0.52f, 0.42f)),
+            Surface.Bark => TexturePainter.Bark(size, 163),
+            Surface.Leaves => TexturePainter.Leaves(size, 167),
+            Surface.Granite => TexturePainter.Granite(size, 173),
             Surface.RedMasonry => TexturePainter.Masonry(size, 157, (0.22f, 0.08f, 0.06f), (0.5f, 0.2f, 0.15f)),
             _ => throw new ArgumentOutOfRangeException(nameof(surface)),
         };

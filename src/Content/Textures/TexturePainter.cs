@@ -395,6 +395,51 @@ internal static class TexturePainter
         });
     }
 
+    /// <summary>Bark: deep vertical fissures between grey-brown ridges, lichen here and there.</summary>
+    public static Texture2D Bark(int size, int seed)
+    {
+        var n = new TileNoise(seed);
+        return Paint("Bark", size, (u, v) =>
+        {
+            float ridge = n.Fbm(u, v, 10, 2, 3);
+            float fissure = Smooth(0.42f, 0.55f, ridge);
+            var c = Mix((0.1f, 0.08f, 0.06f), (0.36f, 0.31f, 0.26f), fissure);
+            c = Mix(c, (0.32f, 0.36f, 0.24f), Smooth(0.65f, 0.8f, n.Fbm(u, v, 4, 3)) * 0.5f);
+            return Scale(c, 0.8f + 0.3f * n.Fbm(u, v, 32, 2));
+        });
+    }
+
+    /// <summary>Massed leaves: dark overlapping blobs with lighter edges and gaps of deep shadow.</summary>
+    public static Texture2D Leaves(int size, int seed)
+    {
+        var n = new TileNoise(seed);
+        return Paint("Leaves", size, (u, v) =>
+        {
+            n.Cells(u, v, 24, out float cell, out float edge);
+            float leaf = Smooth(0.0f, 0.12f, edge);
+            float cluster = n.Fbm(u, v, 4, 3);
+            var c = Mix((0.04f, 0.07f, 0.03f), (0.16f, 0.26f, 0.1f), leaf * (0.5f + 0.5f * cell));
+            c = Mix(c, (0.02f, 0.03f, 0.02f), Smooth(0.55f, 0.75f, cluster) * 0.6f);
+            return c;
+        });
+    }
+
+    /// <summary>Weathered grey granite: fine speckle, soft darker streaks running down, lichen blooms.</summary>
+    public static Texture2D Granite(int size, int seed)
+    {
+        var n = new TileNoise(seed);
+        return Paint("Granite", size, (u, v) =>
+        {
+            float speck = n.Fbm(u, v, 64, 2);
+            float streak = Smooth(0.5f, 0.8f, n.Fbm(u, v, 8, 1, 3));
+            float lichen = Smooth(0.66f, 0.78f, n.Fbm(u, v, 6, 3));
+            var c = Mix((0.36f, 0.36f, 0.35f), (0.55f, 0.55f, 0.52f), speck);
+            c = Mix(c, (0.24f, 0.24f, 0.22f), streak * 0.5f);
+            c = Mix(c, (0.5f, 0.52f, 0.34f), lichen * 0.6f);
+            return c;
+        });
+    }
+
     /// <summary>Flashlight pattern, clamped: hot centre, darker gap, bright ring, dim halo, smudges.</summary>
     public static Texture2D Cookie(int size)
     {

@@ -78,6 +78,34 @@ public class SafeCandleTests : ItemsSceneTest
     }
 
     [Fact]
+    public void A_lit_flame_stands_on_the_wick_and_its_light_flickers_with_it()
+    {
+        StartWithCandle(atReach: false);
+        m_candle.DelayedTurnOn();
+        Frames(2);
+        Transform flame = m_candle.m_light;
+        Transform wax = m_candle.Transform.Find(clSafeCandle.CandleChild);
+        float wickTop = wax.Position.Y + SafeCandlePrefab.WickTop;
+        Bounds drawn = flame.GetComponent<MeshRenderer>().WorldBounds();
+        Assert.InRange(drawn.Min.Y - wickTop, -0.01f, 0.005f);              // its foot on the wick, not floating above
+        Assert.InRange(drawn.Max.Y - wickTop, 0.03f, 0.09f);
+        Light light = flame.GetComponent<Light>();
+        var seen = new List<float>();
+        var heights = new List<float>();
+        for (int i = 0; i < 90; i++)
+        {
+            Frames(1);
+            seen.Add(light.Intensity);
+            heights.Add(flame.LocalScale.Y);
+        }
+        Assert.InRange(seen.Min(), 1.6f * 0.75f, 1.6f);
+        Assert.True(seen.Max() - seen.Min() > 0.15f, "the light burns dead steady");
+        // The flame is tallest when the light is brightest.
+        int brightest = seen.IndexOf(seen.Max()), dimmest = seen.IndexOf(seen.Min());
+        Assert.True(heights[brightest] > heights[dimmest]);
+    }
+
+    [Fact]
     public void A_candle_relit_by_a_load_only_burns()
     {
         StartWithCandle(atReach: false);

@@ -68,14 +68,18 @@ public sealed class SafeCandlePrefab : PrefabKind
         info.m_inventoryText = TextTerm;
 
         clSafeCandle safe = root.AddComponent<clSafeCandle>();
-        Transform flame = DoorPrefab.Child(root.Transform, LightChild, new Vector3(0f, top + 0.35f, 0f));
+        // The flame stands on the wick's tip and its light burns there, flickering together.
+        Transform flame = DoorPrefab.Child(root.Transform, LightChild, new Vector3(0f, top + WickTop, 0f));
         Light light = flame.GameObject.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.72f, 0.38f);
         light.Intensity = 1.6f;
         light.Range = 7f;
-        flame.GameObject.AddComponent<MeshFilter>().SharedMesh = GlintMesh;
-        flame.GameObject.AddComponent<MeshRenderer>().SharedMaterial = FlameMaterial;
+        flame.GameObject.AddComponent<MeshFilter>().SharedMesh = CandleFlame.Mesh();
+        MeshRenderer flameRenderer = flame.GameObject.AddComponent<MeshRenderer>();
+        flameRenderer.SharedMaterial = FlameMaterial;
+        flameRenderer.ShadowCastingMode = ShadowCastingMode.Off;
+        flame.GameObject.AddComponent<CandleFlame>();
         flame.GameObject.SetActive(false);
         safe.m_light = flame;
 
@@ -113,6 +117,9 @@ public sealed class SafeCandlePrefab : PrefabKind
         .Box(new Vector3(0.35f, 0.03f, 0.35f), new Vector3(0f, 0.015f, 0f), ItemColors.DarkWood)
         .Cylinder(0.07f, 0.015f, new Vector3(0f, StandHeight + 0.0075f, 0f), ItemColors.Brass)
         .Build("Safe Candle Stand");
+
+    /// <summary>Height of the wick's tip above the candle's foot (the candle is 0.22 m of wax and 2 cm of wick).</summary>
+    public const float WickTop = 0.255f;
 
     private static Mesh CandleMesh => sm_candleMesh ??= new ItemModel()
         .Cylinder(0.035f, 0.22f, new Vector3(0f, 0.125f, 0f), Color.White)
