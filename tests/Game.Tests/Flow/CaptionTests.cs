@@ -19,6 +19,7 @@ public sealed class CaptionTests : DoorSceneTest
 
     public CaptionTests()
     {
+        Localization.Shared.CurrentLanguage = "English";   // the expected lines are English, whatever an earlier test chose
         SettingsStore.Shared = new SettingsStore(Path.Combine(m_folder, "settings.json"));
         GameSettings.Captions = true;
         StartWithDoor(more: _ =>
