@@ -15,6 +15,7 @@ public static class Program
         ["audio"] = AudioSuite.Run,
         ["render"] = RenderSuite.Run,
         ["load"] = LoadSuite.Run,
+        ["dressing"] = DressingSuite.Run,
     };
 
     public static int Main(string[] args)

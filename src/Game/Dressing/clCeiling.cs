@@ -43,6 +43,7 @@ public partial class clCeiling : clScaledSlab<clCeiling>
         float hx = m_originalLocalScale.X * 0.5f, hz = m_originalLocalScale.Z * 0.5f;
         int count = (int)((hz * (hx * (m_stalagmitesDensity * m_qualityAmountModifier))) * 0.5f);
         Vector3 p0 = Transform.Position;
+        Pieces.Clear();
         for (int i = 0; i < count; i++)
         {
             float x = GameRandom.Range(-(hx - 0.25f), hx - 0.25f);
@@ -50,13 +51,10 @@ public partial class clCeiling : clScaledSlab<clCeiling>
             Vector3 p = p0 + new Vector3(x, -m_originalLocalScale.Y * 0.5f, z);
             Transform template = DecalScatter.Pick(m_prefabsStalagmites);
             float yaw = GameRandom.Range(0f, 360f);
-            Transform piece = DecalScatter.Spawn(template, p, Rotations.Euler(0f, yaw, 0f));
             float r = GameRandom.Range(0.8f, 1.7f);
-            piece.LocalScale = new Vector3(r, r, r);
-            piece.SetParent(m_stalagmitesRoot, true);
+            Pieces.Add(template, p, Rotations.Euler(0f, yaw, 0f), new Vector3(r, r, r), false);
         }
-        clWindow.MergeChildMeshes(m_stalagmitesRoot);
-        DecalScatter.ActivateChildren(m_stalagmitesRoot);
+        Pieces.CloseKeepingEmpty(m_stalagmitesRoot);
     }
 
     protected override void SetRootsActive(bool active)

@@ -18,7 +18,7 @@ public abstract class clFlatSurface<T> : clDecoratedSurfaceKind<T> where T : clF
     public float m_decalDensity = 1f;
     public Transform m_decalsRoot, m_decalsRootHalf, m_decalsRootQuarter;
 
-    private readonly List<Transform> m_placed = new();
+    private readonly PieceBuffer m_pieces = new();
 
     /// <summary>Height of the decal plane above (below, for a ceiling) the surface's origin.</summary>
     protected abstract float DecalLift { get; }
@@ -47,8 +47,9 @@ public abstract class clFlatSurface<T> : clDecoratedSurfaceKind<T> where T : clF
         float hx = h.X, hz = h.Y;
         if (IsQuarterTurn(Transform.EulerAngles.Y)) (hx, hz) = (hz, hx);
         Vector3 center = Transform.Position + new Vector3(0f, DecalLift, 0f);
+        m_pieces.Clear();
         AddDecals(center, hx, hz, root, prefabDecals, scaleMultiplier);
-        return DecalScatter.Close(root);
+        return m_pieces.Close(root);
     }
 
     public void AddDecals(Vector3 center, float sizeX, float sizeZ, Transform decalsRoot, Transform prefabDecals, float scaleMultiplier)
@@ -58,27 +59,23 @@ public abstract class clFlatSurface<T> : clDecoratedSurfaceKind<T> where T : clF
         if (ex <= 0f || ez <= 0f) return;
         int count = (int)(m_decalMultiplier * ((((m_decalDensity * m_qualityAmountModifier) * sizeX) * sizeZ) * 0.25f / s));
         if (count < 1) return;
-        m_placed.Clear();
+        int from = m_pieces.Count;
         int rejections = 0;
         for (int i = 0; i < count;)
         {
             float x = GameRandom.Range(-ex, ex);
             float z = GameRandom.Range(-ez, ez);
             Vector3 p = center + new Vector3(x, 0f, z);
-            if (DecalScatter.TooClose(m_placed, p, s))
+            if (m_pieces.TooClose(from, p, s))
             {
                 if (!DecalScatter.RetryAfterRejection(ref rejections)) i++;
                 continue;
             }
             float yaw = GameRandom.Range(0f, 360f);
-            Transform decal = DecalScatter.Spawn(prefabDecals, p, Rotations.Euler(DecalPitch, yaw, 0f));
-            decal.LocalScale *= GameRandom.Range(2f * s, 4f * s);
-            decal.SetParent(decalsRoot, true);
-            m_placed.Add(decal);
-            DecalScatter.PickAtlasVariant(decal);
+            float r = GameRandom.Range(2f * s, 4f * s);
+            m_pieces.Add(prefabDecals, p, Rotations.Euler(DecalPitch, yaw, 0f), prefabDecals.LocalScale * r, true);
             i++;
         }
-        m_placed.Clear();
     }
 
     protected override Bounds SurfaceBounds()
@@ -87,6 +84,9 @@ public abstract class clFlatSurface<T> : clDecoratedSurfaceKind<T> where T : clF
         if (IsQuarterTurn(Transform.EulerAngles.Y)) h = new Vector2(h.Y, h.X);
         return new Bounds(Transform.Position, new Vector3(2f * h.X, 0.5f, 2f * h.Y));
     }
+
+    /// <summary>The placements of the root being filled, shared with the rubble and stalagmites of the kinds.</summary>
+    protected PieceBuffer Pieces => m_pieces;
 
     protected void AddDecalRoots(List<Transform> roots)
     {

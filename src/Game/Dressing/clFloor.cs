@@ -39,21 +39,20 @@ public partial class clFloor : clScaledSlab<clFloor>
         float hx = m_originalLocalScale.X * 0.5f, hz = m_originalLocalScale.Z * 0.5f;
         int count = (int)((hz * (hx * (m_rubbleDensity * m_qualityAmountModifier))) * 0.75f);
         if (count < 1) return;
-        m_rubbleRoot = NewRoot(RubbleRootName);
+        Transform root = NewRoot(RubbleRootName);
         Vector3 p0 = Transform.Position;
+        Pieces.Clear();
         for (int i = 0; i < count; i++)
         {
             float x = GameRandom.Range(-hx, hx);
             float z = GameRandom.Range(-hz, hz);
             Vector3 p = p0 + new Vector3(x, m_originalLocalScale.Y * 0.5f, z);
             Transform template = DecalScatter.Pick(m_prefabsRubble);
-            Transform piece = DecalScatter.Spawn(template, p, DecalScatter.Jitter());
+            Quaternion turn = DecalScatter.Jitter();
             float r = GameRandom.Range(0.7f, 1.3f);
-            piece.LocalScale = new Vector3(r, r, r);
-            piece.SetParent(m_rubbleRoot, true);
+            Pieces.Add(template, p, turn, new Vector3(r, r, r), false);
         }
-        clWindow.MergeChildMeshes(m_rubbleRoot);
-        DecalScatter.ActivateChildren(m_rubbleRoot);
+        m_rubbleRoot = Pieces.Close(root);
     }
 
     protected override void SetRootsActive(bool active)

@@ -19,7 +19,7 @@ public partial class clStainer : clDecoratedSurfaceKind<clStainer>
     public Transform[] m_roots = new Transform[3];
     public Transform m_decalsRoot, m_decalsRootHalf, m_decalsRootQuarter;
 
-    private readonly List<Transform> m_placed = new();
+    private readonly PieceBuffer m_pieces = new();
 
     public static List<clStainer> GetStainers() => sm_all;
 
@@ -89,8 +89,9 @@ public partial class clStainer : clDecoratedSurfaceKind<clStainer>
         if (decalsRoot != null) DestroyImmediate(decalsRoot.GameObject);
         Transform root = NewRoot(decalsRootName);
         Vector3 center = Transform.Position + new Vector3(0f, 0.126f, 0f);
+        m_pieces.Clear();
         AddDecals(center, m_originalScale.Y * 0.5f, m_originalScale.X * 0.5f, root, prefabDecals, scaleMultiplier);
-        return DecalScatter.Close(root);
+        return m_pieces.Close(root);
     }
 
     public void AddDecals(Vector3 center, float sizeX, float sizeY, Transform decalsRoot, Transform prefabDecals, float scaleMultiplier)
@@ -101,27 +102,23 @@ public partial class clStainer : clDecoratedSurfaceKind<clStainer>
         int count = (int)(m_decalMultiplier * ((((m_decalDensity * m_qualityAmountModifier) * sizeX) * sizeY) * 0.25f / s));
         if (count < 1) return;
         Vector3 up = Transform.Up, right = Transform.Right;
-        m_placed.Clear();
+        int from = m_pieces.Count;
         int rejections = 0;
         for (int i = 0; i < count;)
         {
             float a = GameRandom.Range(-ex, ex);
             float b = GameRandom.Range(-ey, ey);
             Vector3 p = center + up * a + right * b;
-            if (DecalScatter.TooClose(m_placed, p, s))
+            if (m_pieces.TooClose(from, p, s))
             {
                 if (!DecalScatter.RetryAfterRejection(ref rejections)) i++;
                 continue;
             }
-            Transform decal = DecalScatter.Spawn(prefabDecals, p, Quaternion.Identity);
-            decal.LocalScale *= GameRandom.Range(2f * s, 4f * s);
-            decal.SetParent(decalsRoot, true);
-            decal.LocalRotation = Quaternion.Identity;
-            m_placed.Add(decal);
-            DecalScatter.PickAtlasVariant(decal);
+            float r = GameRandom.Range(2f * s, 4f * s);
+            // Lying in the stainer's own orientation (its root is unturned under it).
+            m_pieces.Add(prefabDecals, p, decalsRoot.Rotation, prefabDecals.LocalScale * r, true);
             i++;
         }
-        m_placed.Clear();
     }
 
     protected override Bounds SurfaceBounds() => new(Transform.Position, new Vector3(MathF.Max(m_originalScale.X, m_originalScale.Y), 0.5f, MathF.Max(m_originalScale.X, m_originalScale.Y)));

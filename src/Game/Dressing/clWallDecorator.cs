@@ -32,7 +32,7 @@ public partial class clWallDecorator : clDecoratedSurfaceKind<clWallDecorator>
     public Transform m_decalsRoot, m_decalsRootHalf, m_decalsRootQuarter;
     public Transform m_rubbleRoot;
 
-    private readonly List<Transform> m_placed = new();
+    private readonly PieceBuffer m_pieces = new();
 
     public static List<clWallDecorator> GetWalls() => sm_all;
 
@@ -130,14 +130,13 @@ public partial class clWallDecorator : clDecoratedSurfaceKind<clWallDecorator>
         if (m_prefabsRubble == null || m_prefabsRubble.Length == 0) return;
         DestroyRoot(ref m_rubbleRoot);
         m_rubbleRoot = NewRoot(RubbleRootName);
+        m_pieces.Clear();
         for (int i = 0; i < 4; i++)
         {
             Face f = GetFace(i);
             if (f.Rubble) AddRubble(f.Center, f.Along, f.Length);
         }
-        if (m_rubbleRoot.ChildCount == 0) { DestroyRoot(ref m_rubbleRoot); return; }
-        clWindow.MergeChildMeshes(m_rubbleRoot);
-        DecalScatter.ActivateChildren(m_rubbleRoot);
+        m_rubbleRoot = m_pieces.Close(m_rubbleRoot);
     }
 
     public void AddRubble(Vector3 center, Vector3 direction, float wallSize)
@@ -152,8 +151,7 @@ public partial class clWallDecorator : clDecoratedSurfaceKind<clWallDecorator>
             Vector3 p = foot + n * GameRandom.Range(0.1f, 0.5f);
             p += direction * GameRandom.Range(-h, h);
             Transform template = DecalScatter.Pick(m_prefabsRubble);
-            Transform piece = DecalScatter.Spawn(template, p, Quaternion.Identity);
-            piece.SetParent(m_rubbleRoot, true);
+            m_pieces.Add(template, p, Quaternion.Identity, template.LocalScale, false);
         }
     }
 
@@ -162,12 +160,13 @@ public partial class clWallDecorator : clDecoratedSurfaceKind<clWallDecorator>
         if (prefabDecals == null || !clQualityManager.sm_allowDecals) return decalsRoot;
         if (decalsRoot != null) DestroyImmediate(decalsRoot.GameObject);
         Transform root = NewRoot(decalsRootName);
+        m_pieces.Clear();
         for (int i = 0; i < 4; i++)
         {
             Face f = GetFace(i);
             if (f.Decals) AddDecals(f.Center, f.Along, f.Length, f.RotateY, root, prefabDecals, scaleMultiplier);
         }
-        return DecalScatter.Close(root);
+        return m_pieces.Close(root);
     }
 
     public void AddDecals(Vector3 center, Vector3 directionSideways, float sizeSideways, float rotateY, Transform decalsRoot, Transform prefabDecals, float scaleMultiplier)
@@ -180,7 +179,7 @@ public partial class clWallDecorator : clDecoratedSurfaceKind<clWallDecorator>
         if (hs < 2f * s || hh < 2f * s) return;
         int count = (int)(m_decalMultiplier * ((hh * (hs * (m_decalDensity * m_qualityAmountModifier))) * 0.25f / s));
         if (count < 1) return;
-        m_placed.Clear();
+        int from = m_pieces.Count;
         int rejections = 0;
         for (int i = 0; i < count;)
         {
@@ -188,21 +187,18 @@ public partial class clWallDecorator : clDecoratedSurfaceKind<clWallDecorator>
             float b = GameRandom.Range(-(hh - s), hh - s);
             float c = GameRandom.Range(0.005f, 0.015f);
             Vector3 p = center + directionSideways * a + up * b + n * c;
-            if (DecalScatter.TooClose(m_placed, p, s))
+            if (m_pieces.TooClose(from, p, s))
             {
                 if (!DecalScatter.RetryAfterRejection(ref rejections)) i++;
                 continue;
             }
-            Transform decal = DecalScatter.Spawn(prefabDecals, p, Rotations.Euler(0f, rotateY + 90f, 0f));
             float spin = s <= 0.33f ? GameRandom.Range(0f, 360f) : clWindow.GetRandomDecalRotationAngle();
-            decal.RotateAround(p, n, spin);
-            decal.LocalScale *= GameRandom.Range(2f * s, 4f * s);
-            decal.SetParent(decalsRoot, true);
-            m_placed.Add(decal);
-            DecalScatter.PickAtlasVariant(decal);
+            // Upright on the face, then spun about the face's normal through its own centre.
+            Quaternion turn = Rotations.AngleAxis(spin, n) * Rotations.Euler(0f, rotateY + 90f, 0f);
+            float r = GameRandom.Range(2f * s, 4f * s);
+            m_pieces.Add(prefabDecals, p, turn, prefabDecals.LocalScale * r, true);
             i++;
         }
-        m_placed.Clear();
     }
 
     protected override Bounds SurfaceBounds()

@@ -15,6 +15,7 @@ public abstract class DressingTest : LiveSceneTest
 {
     private readonly int m_oldLevel = Device.QualityLevel;
     private readonly bool m_oldAge = clQualityManager.sm_decalsAge, m_oldAllow = clQualityManager.sm_allowDecals;
+    private readonly int m_oldSolver = Physics.SolverIterations;
     protected clQualityManager Quality;
     protected Camera Camera;
     protected clPlayer Player;
@@ -27,6 +28,9 @@ public abstract class DressingTest : LiveSceneTest
         Device.QualityLevel = m_oldLevel;
         clQualityManager.sm_decalsAge = m_oldAge;
         clQualityManager.sm_allowDecals = m_oldAllow;
+        // The quality manager sets the solver's passes by level: later tests expect them as they found them.
+        Physics.SolverIterations = m_oldSolver;
+        clGrassRoot.sm_ground = null;
         base.Dispose();
     }
 
