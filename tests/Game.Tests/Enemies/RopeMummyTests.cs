@@ -45,8 +45,13 @@ public sealed class RopeMummyTests : EnemySceneTest
         // Hanging from its knots (the joints give a few centimetres under the weight).
         Assert.InRange(rope.m_mummy.Position.Y, TieHeight - 2f * RopeMummyPrefab.PieceLength - 0.15f, TieHeight - 2f * RopeMummyPrefab.PieceLength + 0.05f);
         Assert.InRange(rope.m_extraRopes[1].Position.Y, TieHeight - 1.5f * RopeMummyPrefab.PieceLength - 0.1f, TieHeight - 1.5f * RopeMummyPrefab.PieceLength + 0.05f);
-        Seconds(4f);
-        Assert.True(Swing(rope) < 0.05f, "it was pushed");
+        float most = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            Steps(1);
+            most = MathF.Max(most, Swing(rope));
+        }
+        Assert.True(most < 0.1f, "it was pushed: " + most);
         Assert.False(rope.m_audioSource.IsPlaying);
     }
 

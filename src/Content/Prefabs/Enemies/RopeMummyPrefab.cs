@@ -25,7 +25,8 @@ public sealed class RopeMummyKind : PrefabKind
 public static class RopeMummyPrefab
 {
     public const float PieceLength = 0.4f;
-    public const float RopeMass = 2f;
+    /// <summary>Heavy enough beside the body that the solver keeps the short chain steady.</summary>
+    public const float RopeMass = 6f;
     public const float BodyMass = 40f;
     /// <summary>Holds the body's weight and its jerks with room to spare; only a cut or a snap breaks it.</summary>
     public const float HangingBreakForce = 20000f;
