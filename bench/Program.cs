@@ -14,6 +14,7 @@ public static class Program
         ["physics"] = PhysicsSuite.Run,
         ["audio"] = AudioSuite.Run,
         ["render"] = RenderSuite.Run,
+        ["render-synthetic"] = SyntheticRenderSuite.Run,
         ["load"] = LoadSuite.Run,
         ["dressing"] = DressingSuite.Run,
     };

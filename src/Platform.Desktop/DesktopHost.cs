@@ -97,8 +97,9 @@ public static class DesktopHost
                 bool last = options.Frames > 0 && frame + 1 >= options.Frames;
                 bool stop = options.Stop != null && options.Stop();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
-                world3d?.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);   // the 3D world under the overlays
+                // The 3D world under the overlays; it covers (or clears) the whole window itself.
+                if (world3d != null) world3d.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);
+                else Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
                 foreach (IDesktopLayer layer in layers) layer.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);
                 if ((last || stop) && options.ScreenshotPath != null && options.ScreenshotFrames <= 1 && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
                 int fromEnd = options.Frames - frame;

@@ -6,7 +6,7 @@ namespace Candlewake.Content.Dressing;
 
 /// <summary>
 /// The dressing's part of building the game scene, once the level stands: the templates, the
-/// grass patches over the terrain, and the one-shot preparation of bookshelves and boarded windows.
+/// grass patches over the terrain, and the boards of boarded windows.
 /// </summary>
 public static class DressingPass
 {
@@ -18,19 +18,16 @@ public static class DressingPass
         Prepare(scene);
     }
 
-    /// <summary>Fills every bookshelf and nails the boards of every boarded window (what an editor would have done once).</summary>
+    /// <summary>Nails the boards of every boarded window (what an editor would have done once). Bookshelves
+    /// are filled by the scene's general preparation, which runs every preparation step once.</summary>
     public static void Prepare(Scene scene)
     {
-        var shelves = new List<clBookShelf>();
         var windows = new List<clWindow>();
         foreach (GameObject go in scene.AllObjects)
         {
-            clBookShelf shelf = go.GetComponent<clBookShelf>();
-            if (shelf != null) shelves.Add(shelf);
             clWindow window = go.GetComponent<clWindow>();
             if (window != null && window.m_type == clWindow.Type.Boarded) windows.Add(window);
         }
-        foreach (clBookShelf shelf in shelves) shelf.FinalizeInPreprocess();
         foreach (clWindow window in windows) window.GenerateBoards();
         // A filled shelf is its books and its wood: two draws, whatever doors and hinges it kept.
         var filled = new List<GameObject>();

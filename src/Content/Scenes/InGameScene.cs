@@ -35,7 +35,9 @@ public static class InGameScene
         var source = LevelFiles.Source();
         yield return 0.2f;
         LevelBuild level = LevelBuild.Build(source);
+        // The one-shot preparation an authoring tool would have done, before the first frame.
         clPreparationHelpers.FinalizeAll(scene.AllObjects);
+        ScenePreparation.RunCleaners(scene.AllObjects);
         Dressing.DressingPass.Run(scene, level);
         yield return 0.55f;
         // 2. Night sky, ambient light and fog.

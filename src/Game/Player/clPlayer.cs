@@ -264,7 +264,8 @@ public partial class clPlayer : Behaviour
     /// </summary>
     private void TakeAreaTrigger(Collider other)
     {
-        if (other == null) return;
+        // Only area volumes count; asking the ground's mesh collider for its bounds every physics step would cost more than the rest of the frame.
+        if (other == null || other.GetComponent<clLocalInformation>() == null) return;
         Bounds b = other.Bounds;
         Vector3 p = Transform.Position;
         if (p.X < b.Min.X || p.X > b.Max.X || p.Z < b.Min.Z || p.Z > b.Max.Z) return;

@@ -3,7 +3,7 @@ using Candlewake.Platform;
 namespace Candlewake.Game;
 
 /// <summary>Gathers pieces under itself for the occlusion culler's level of detail, once, when the scene is prepared.</summary>
-public class clLodGrouper : Behaviour
+public class clLodGrouper : Behaviour, IFinalizeInPreprocess
 {
     public Transform[] m_objects = System.Array.Empty<Transform>();
 

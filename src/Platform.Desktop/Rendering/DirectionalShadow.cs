@@ -30,24 +30,29 @@ internal sealed class DirectionalShadow
     private readonly DepthTextureCopy m_depth = new();
     public int Draws;
 
-    private const int RefreshFrames = 4;
+    private const int MovingRefreshFrames = 4;
+    private int m_age;
     private Vector3 m_centre;
+    private double m_casterSignature = double.NaN;
     private Quaternion m_rotation;
     private float m_halfSize;
-    private int m_age = int.MaxValue;
     private bool m_hasCasters;
 
     /// <summary>
     /// Keeps the map of the casters within halfSize metres of the centre up to date; false when
     /// there is nothing casting. The map is redrawn when the light turns, when the camera has gone a
-    /// quarter of the way to its edge, and every few frames for things that move; in between the
-    /// last one serves (the house stands still, and drawing the map is not cheap).
+    /// quarter of the way to its edge, or (at most every fourth frame) when a caster near it moved;
+    /// otherwise the last one serves (the house stands still, and drawing the map is not cheap).
     /// </summary>
-    public bool Render(IReadOnlyList<Renderer> active, Light light, Vector3 centre, float halfSize)
+    public bool Render(IReadOnlyList<Renderer> active, Light light, Transform viewer, float halfSize)
     {
         Draws = 0;
+        Vector3 centre = viewer.Position;
         Quaternion rotation = light.Transform.Rotation;
-        bool fresh = ++m_age < RefreshFrames && rotation == m_rotation && halfSize == m_halfSize
+        double signature = CasterSignature(active, m_centre, halfSize * 1.75f, viewer);
+        // Moving casters are followed at a quarter of the frame rate, as before; a still scene never redraws.
+        bool moved = signature != m_casterSignature && ++m_age >= MovingRefreshFrames;
+        bool fresh = rotation == m_rotation && halfSize == m_halfSize && !moved
                      && Vector3.DistanceSquared(centre, m_centre) < halfSize * halfSize * 0.0625f;
         if (fresh) return m_hasCasters;
         m_age = 0;
@@ -103,7 +108,30 @@ internal sealed class DirectionalShadow
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
         m_hasCasters = Draws > 0 && m_depth.CopyFrom(m_target.Id, Size, Size);
+        m_casterSignature = CasterSignature(active, m_centre, reach, viewer);
         return m_hasCasters;
+    }
+
+    /// <summary>A sum over the casters near the map's centre of where they stand and how they are
+    /// turned: any caster that moves or turns changes it.</summary>
+    /// <remarks>What the viewer carries (the held item, the hands) is left out: it moves with every
+    /// step, and its moon shadow is lost in the player's own.</remarks>
+    private static double CasterSignature(IReadOnlyList<Renderer> active, Vector3 centre, float reach, Transform viewer)
+    {
+        double sum = 0;
+        float r2 = reach * reach;
+        Transform rig = viewer;
+        while (rig.Parent != null) rig = rig.Parent;
+        for (int i = 0; i < active.Count; i++)
+        {
+            if (active[i] is not MeshRenderer r || !r.Enabled || r.ShadowCastingMode == ShadowCastingMode.Off) continue;
+            if (r.DrawMesh == null || !CastsShadow(r) || r.Transform.IsChildOf(rig)) continue;
+            Matrix4x4 m = r.Transform.LocalToWorldMatrix;
+            Vector3 p = m.Translation;
+            if (Vector3.DistanceSquared(p, centre) > r2 * 4f) continue;
+            sum += p.X * 1.3 + p.Y * 2.9 + p.Z * 4.1 + m.M11 * 7.3 + m.M13 * 11.7 + m.M22 * 13.1 + m.M31 * 17.9;
+        }
+        return sum;
     }
 
     /// <summary>Opaque surfaces cast; glass, glows and spirits do not.</summary>

@@ -22,7 +22,7 @@ internal sealed unsafe class PostPasses
     private readonly Shader m_bright, m_blur, m_composite;
     private readonly int m_threshold, m_texelStep;
     private readonly int m_bloomTex, m_depthTex, m_bloomAmount, m_grainAmount, m_aoAmount, m_aoRadius, m_clip, m_projScale, m_texel, m_time, m_brightness;
-    private RenderTexture2D m_scene, m_bloomA, m_bloomB;
+    private RenderTexture2D m_scene, m_bloomA, m_bloomB, m_composed;
 
     public PostPasses()
     {
@@ -59,7 +59,9 @@ internal sealed unsafe class PostPasses
             RenderTargets.Release(ref m_scene);
             RenderTargets.Release(ref m_bloomA);
             RenderTargets.Release(ref m_bloomB);
-            m_scene = RenderTargets.Create(width, height);   // the depth copy follows the size by itself
+            RenderTargets.Release(ref m_composed);
+            m_scene = RenderTargets.Create(width, height);
+            m_composed = RenderTargets.Create(width, height);   // the depth copy follows the size by itself
             int bw = Math.Max(1, width / 4), bh = Math.Max(1, height / 4);
             m_bloomA = RenderTargets.Create(bw, bh);
             m_bloomB = RenderTargets.Create(bw, bh);
@@ -71,14 +73,19 @@ internal sealed unsafe class PostPasses
     /// <summary>Copies the scene's depth for the obscurance pass (after the 3D pass).</summary>
     public void CopySceneDepth() => m_depthCopied = m_depthCopy.CopyFrom(m_scene.Id, m_scene.Texture.Width, m_scene.Texture.Height);
 
-    /// <summary>Draws the scene target to the window (current target), applying the effects.</summary>
+    /// <summary>
+    /// Draws the scene target to the window (current target), applying the effects. The effects
+    /// are composed at the internal size and only then scaled up: run per window pixel, the
+    /// composite cost the software renderer several times the whole 3D pass.
+    /// </summary>
     public void Present(in PostSettings s, int windowWidth, int windowHeight, float near, float far, float verticalFov)
     {
         int w = m_scene.Texture.Width, h = m_scene.Texture.Height;
         if (s.Bloom > 0f) RunBloom(s.BloomThreshold);
 
         var source = new Rectangle(0, 0, w, -h);
-        var dest = new Rectangle(0, 0, windowWidth, windowHeight);
+        var dest = new Rectangle(0, 0, w, h);
+        Raylib.BeginTextureMode(m_composed);
         Raylib.BeginShaderMode(m_composite);
         SetFloat(m_composite, m_bloomAmount, s.Bloom);
         SetFloat(m_composite, m_grainAmount, s.Grain);
@@ -96,6 +103,8 @@ internal sealed unsafe class PostPasses
         if (m_depthCopied) Raylib.SetShaderValueTexture(m_composite, m_depthTex, m_depthCopy.Texture);
         Raylib.DrawTexturePro(m_scene.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        Raylib.DrawTexturePro(m_composed.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     /// <summary>Only scaling to the window, no effects.</summary>
@@ -141,6 +150,7 @@ internal sealed unsafe class PostPasses
         RenderTargets.Release(ref m_scene);
         RenderTargets.Release(ref m_bloomA);
         RenderTargets.Release(ref m_bloomB);
+        RenderTargets.Release(ref m_composed);
         m_depthCopy.Release();
         Raylib.UnloadShader(m_bright);
         Raylib.UnloadShader(m_blur);

@@ -43,6 +43,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public RenderStats LastFrame => m_stats;
 
+    /// <summary>Times each pass when enabled (the render bench); <see cref="PassTimes"/> holds the last frame's.</summary>
+    public PassClock Clock { get; } = new();
+    public RenderPassTimes PassTimes => m_times;
+    private RenderPassTimes m_times;
+
     public SceneRenderer()
     {
         m_lit = new LitProgram();
@@ -53,20 +58,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_white = GpuTexture.Load(1, 1, new byte[] { 255, 255, 255, 255 }, true, false);
     }
 
-    /// <summary>Draws the scene into the window's back buffer (between BeginDrawing and EndDrawing).</summary>
+    /// <summary>
+    /// Draws the scene into the window's back buffer (between BeginDrawing and EndDrawing). The
+    /// window needs no clearing first: the first camera covers all of it (its own clear, or the
+    /// upscaled image), and with no camera to draw this clears it to black.
+    /// </summary>
     public void Draw(Scene scene, int windowWidth, int windowHeight)
     {
         m_stats = default;
+        m_times = default;
+        Clock.Start();
         GpuResources.Tick();
         RenderWorld world = scene == null ? null : scene.FindModule<RenderWorld>();
-        if (world == null || windowWidth <= 0 || windowHeight <= 0) return;
-        IReadOnlyList<Camera> cameras = world.CamerasInDrawOrder();
-        if (cameras.Count == 0) return;
+        IReadOnlyList<Camera> cameras = world == null || windowWidth <= 0 || windowHeight <= 0 ? null : world.CamerasInDrawOrder();
+        if (cameras == null || cameras.Count == 0 || !cameras[0].CulledThisFrame)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            if (cameras == null || cameras.Count == 0) return;
+        }
 
         int w = Device.RenderWidth > 0 ? Math.Min(Device.RenderWidth, windowWidth) : windowWidth;
         int h = Device.RenderHeight > 0 ? Math.Min(Device.RenderHeight, windowHeight) : windowHeight;
         Rlgl.DrawRenderBatchActive();
         RenderDirectionalShadow(world, cameras[0]);
+        Clock.Mark(ref m_times.Shadow);
 
         for (int c = 0; c < cameras.Count; c++)
         {
@@ -86,10 +101,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                     if (post.Any) m_post.Present(post, windowWidth, windowHeight, camera.NearClip, camera.FarClip, camera.FieldOfView);
                     else m_post.PresentPlain(windowWidth, windowHeight);
                     Rlgl.DrawRenderBatchActive();
+                    Clock.Mark(ref m_times.Present);
                 }
                 else DrawCamera(world, camera, windowWidth, windowHeight, first: true);
             }
-            else DrawCamera(world, camera, windowWidth, windowHeight, first: false);
+            else
+            {
+                // An overlay with nothing in view (the inventory's item camera while it is closed)
+                // would only clear the window's depth: skip it.
+                if (camera.VisibleRenderers.Count == 0) continue;
+                DrawCamera(world, camera, windowWidth, windowHeight, first: false);
+                Clock.Mark(ref m_times.Overlay);
+            }
         }
         // The overlays draw next in window pixels: leave the whole window as the viewport, not the
         // internal-resolution one of the last camera pass.
@@ -107,7 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (light == null || !light.Shadows) return;
         OcclusionCulling occlusion = camera.GetComponent<OcclusionCulling>();
         float reach = Math.Clamp(occlusion != null ? occlusion.ShadowDistance : 40f, 10f, 60f);
-        if (m_dirShadow.Render(world.Active, light, camera.Transform.Position, reach)) m_shadowedLight = light;
+        if (m_dirShadow.Render(world.Active, light, camera.Transform, reach)) m_shadowedLight = light;
         m_stats.Draws += m_dirShadow.Draws;
     }
 
@@ -132,6 +155,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_lights.Gather(world.Lights, camera.CullingMask);
 
         Clear(camera, first);
+        if (first) Clock.Mark(ref m_times.Clear);
 
         Transform t = camera.Transform;
         Vector3 eye = t.Position;
@@ -156,6 +180,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(m_opaque).Sort(sm_nearFirst);
         m_blended.Clear();
         for (int i = 0; i < m_opaque.Count; i++) DrawRenderer(m_opaque[i].Renderer, eye, opaquePass: true);
+        if (first) Clock.Mark(ref m_times.Opaque);
 
         if (m_blended.Count > 0)
         {
@@ -182,7 +207,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
 
+        if (first) Clock.Mark(ref m_times.Blended);
         m_particles.Draw(world.ParticleSystems, camera, view, projection);
+        if (first) Clock.Mark(ref m_times.Particles);
 
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
