@@ -34,6 +34,11 @@ public sealed class PhysicalPropTests : PropSceneTest
         Steps(1);
         // Thrown out along its forward: 25 x its mass for one step is half a metre a second.
         Assert.True(Vector3.Dot(hanger.m_rigidBody.Velocity, rack.Transform.Forward) > 0.3f);
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 2);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        Seconds(1.5f);
+        Assert.True(hanger.m_audioSourceFall.IsPlaying, "it clatters where it lands");
         hanger.m_rigidBody.Velocity = new Vector3(30, 0, 40);
         Frames(1);
         Assert.Equal(10f, hanger.m_rigidBody.Velocity.Length(), 2);

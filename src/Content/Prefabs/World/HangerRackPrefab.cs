@@ -58,7 +58,7 @@ public sealed class HangerRackPrefab : PrefabKind
             body.IsKinematic = true;
             body.UseGravity = false;
             body.Mass = 0.3f;
-            hanger.AddComponent<clHanger>();
+            hanger.AddComponent<clHanger>().m_audioSourceFall = PropLook.Sound(hanger.Transform, "Audio Source - Clatter", SoundFamilies.HangerClatter, 1.5f, 20f);
         }
         return root;
     }

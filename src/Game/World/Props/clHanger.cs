@@ -11,6 +11,9 @@ public class clHanger : Behaviour
     public bool m_hasFallen;
     public Rigidbody m_rigidBody;
     public bool m_limitSpeed = true;
+    /// <summary>The clatter of it landing (its first knock after falling).</summary>
+    public AudioSource m_audioSourceFall;
+    private bool m_landed;
 
     public override void OnFirstFrame()
     {
@@ -28,6 +31,13 @@ public class clHanger : Behaviour
         float mass = m_rigidBody.Mass;
         m_rigidBody.AddForce(Transform.Forward * mass * 25f, ForceMode.Force);
         m_rigidBody.AddTorque(GameRandom.OnUnitSphere * mass * 10f, ForceMode.Force);
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (!m_hasFallen || m_landed) return;
+        m_landed = true;
+        if (m_audioSourceFall != null) m_audioSourceFall.Play();
     }
 
     public override void OnAfterFrameTick()
