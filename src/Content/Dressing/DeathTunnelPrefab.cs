@@ -19,7 +19,8 @@ public sealed class DeathTunnelPrefab : PrefabKind
     /// <summary>How far down the shaft's bottom lies below the rim.</summary>
     public float depth = 22f;
 
-    public override Type FieldsGoTo => typeof(clDeathTunnelDecorator);
+    // The decorator may have done its work and gone by the time fields would reach it (a live scene): the kind takes none.
+    public override Type FieldsGoTo => null;
 
     public override GameObject Build(PlacementContext context) => BuildDressing(context.Name ?? "Death Tunnel Dressing", opening, depth, DressingTemplates.ForSceneBeingBuilt());
 
