@@ -60,7 +60,11 @@ public abstract class ItemPrefab : PrefabKind
         }
     }
 
-    public static Material ItemMaterial => sm_material ??= new Material("Item") { Color = Color.White, Shininess = 40f };
+    /// <summary>Items are a little glossy, so a flashlight sweeping the dark catches them in a glint.</summary>
+    public static Material ItemMaterial => sm_material ??= new Material("Item")
+    {
+        Color = Color.White, Shininess = 70f, SpecColor = new Color(0.85f, 0.82f, 0.74f),
+    };
 
     private static Material GlintMaterial => sm_glintMaterial ??= new Material("Item Glint", MaterialShader.Unlit)
     {

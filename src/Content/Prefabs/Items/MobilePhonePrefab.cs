@@ -1,6 +1,7 @@
 using System.Numerics;
 using Candlewake.Content.Levels;
 using Candlewake.Game;
+using Candlewake.Platform;
 
 namespace Candlewake.Content;
 
@@ -26,4 +27,26 @@ public sealed class MobilePhonePrefab : ItemPrefab
                     new Vector3((col - 1) * 0.013f, 0.019f, -0.005f - row * 0.011f), ItemColors.Silver);
         return m;
     }
+
+    public const string StandbyLightChild = "Standby Light";
+
+    /// <summary>The missed-call light: a green point that blinks every couple of seconds, so the phone
+    /// can be spotted on its bench from the path even before the flashlight finds it.</summary>
+    protected override void Customize(GameObject root, clItemInfo info)
+    {
+        var led = new GameObject(StandbyLightChild);
+        led.Transform.SetParent(root.Transform, false);
+        led.Transform.LocalPosition = new Vector3(0.012f, 0.0205f, 0.05f);
+        led.AddComponent<MeshFilter>().SharedMesh = sm_ledMesh ??= MeshBuilder.Sphere(0.005f, 8, 6);
+        MeshRenderer r = led.AddComponent<MeshRenderer>();
+        r.SharedMaterial = sm_ledMaterial ??= new Material("Phone Standby Light", MaterialShader.Unlit)
+        {
+            Color = new Color(0.4f, 1f, 0.45f), EmissionColor = new Color(0.3f, 1f, 0.35f),
+        };
+        r.ShadowCastingMode = ShadowCastingMode.Off;
+        led.AddComponent<BlinkingLight>();
+    }
+
+    private static Mesh sm_ledMesh;
+    private static Material sm_ledMaterial;
 }
