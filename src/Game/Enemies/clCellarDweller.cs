@@ -61,6 +61,9 @@ public class clCellarDweller : Behaviour, ICreature
     public string m_animationNameOld;
     public bool m_detached;
 
+    private Collider[] m_hands;
+    private bool m_handsArmed = true;
+
     // ---------- queries and orders ----------
 
     public bool IsChasingPlayer() => m_state == State.Hunt;
@@ -94,6 +97,8 @@ public class clCellarDweller : Behaviour, ICreature
     {
         m_gameController = clGameController.GetInstance();
         m_player = clPlayer.GetInstance();
+        m_hands = clCreatureMoves.Hands(GameObject);
+        clCreatureMoves.ArmHands(m_hands, ref m_handsArmed, false);
     }
 
     // ---------- frame tick ----------
@@ -102,6 +107,7 @@ public class clCellarDweller : Behaviour, ICreature
     {
         float dt = GameTime.DeltaTime;
         m_takingDamageTimerS -= dt;
+        clCreatureMoves.ArmHands(m_hands, ref m_handsArmed, m_state == State.Hit && !m_paused && !m_dead);
         if (m_paused) return;
         if (m_dead)
         {

@@ -77,6 +77,31 @@ public static class clCreatureMoves
         return SeesPlayerAhead(controller, t, vision);
     }
 
+    /// <summary>The trigger colliders of the creature's striking hands (found once, on its first frame).</summary>
+    public static Collider[] Hands(GameObject creature)
+    {
+        clEnemyHand[] hands = creature.GetComponentsInChildren<clEnemyHand>(true);
+        var colliders = new List<Collider>();
+        for (int i = 0; i < hands.Length; i++)
+        {
+            Collider c = hands[i].GetComponent<Collider>();
+            if (c != null) colliders.Add(c);
+        }
+        return colliders.ToArray();
+    }
+
+    /// <summary>
+    /// Hands only meet things while they strike: a touch counts only then, and a trigger swung about
+    /// by the clips every frame is costly for the physics (its pairs change all the time).
+    /// </summary>
+    public static void ArmHands(Collider[] hands, ref bool armed, bool arm)
+    {
+        if (armed == arm || hands == null) return;
+        armed = arm;
+        for (int i = 0; i < hands.Length; i++)
+            if (hands[i] != null) hands[i].Enabled = arm;
+    }
+
     /// <summary>"Attack1" or "Attack2", one in two.</summary>
     public static string Pick(string first, string second) => GameRandom.Value < 0.5f ? first : second;
 

@@ -75,6 +75,9 @@ public class clMummyWalker : Behaviour, ICreature
     public string m_animationNameOld;
     public bool m_detached;
 
+    private Collider[] m_hands;
+    private bool m_handsArmed = true;
+
     public static List<clMummyWalker> GetMummyWalkers() => sm_mummyWalkers;
 
     // ---------- queries and orders ----------
@@ -140,6 +143,8 @@ public class clMummyWalker : Behaviour, ICreature
         m_gameController = clGameController.GetInstance();
         m_player = clPlayer.GetInstance();
         clCreatureMoves.Register(Transform);
+        m_hands = clCreatureMoves.Hands(GameObject);
+        clCreatureMoves.ArmHands(m_hands, ref m_handsArmed, false);
         if (m_sleeping)
         {
             m_gotUp = false;
@@ -162,6 +167,7 @@ public class clMummyWalker : Behaviour, ICreature
     {
         float dt = GameTime.DeltaTime;
         m_takingDamageTimerS -= dt;
+        clCreatureMoves.ArmHands(m_hands, ref m_handsArmed, m_state == State.Hit && !m_paused && !m_dead);
         if (m_paused) return;
         if (m_dead)
         {
