@@ -62,6 +62,8 @@ public static class InGameScene
         yield return 0.85f;
         // 7. Something to look through: the free-fly camera, or a still view until the player exists.
         BuildViewer(scene, level);
+        // 8. What stands still in each room is drawn as one mesh per material.
+        RoomBatching.Run(level.Rooms.All);
         LastLevel = level;
     }
 

@@ -10,7 +10,10 @@ namespace Candlewake.Platform;
 public static class StaticBatcher
 {
     /// <summary>Combines every enabled, active mesh renderer under root; returns the new renderers.</summary>
-    public static List<MeshRenderer> Combine(GameObject root)
+    public static List<MeshRenderer> Combine(GameObject root) => Combine(root, null);
+
+    /// <summary>Combines the enabled, active mesh renderers under root that <paramref name="include"/> accepts (all when null).</summary>
+    public static List<MeshRenderer> Combine(GameObject root, Func<MeshRenderer, bool> include)
     {
         ArgumentNullException.ThrowIfNull(root);
         Matrix4x4 toRoot = root.Transform.WorldToLocalMatrix;
@@ -19,7 +22,7 @@ public static class StaticBatcher
         var merged = new List<MeshRenderer>();
         foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>())
         {
-            if (!r.Enabled || r.ShadowCastingMode == ShadowCastingMode.ShadowsOnly) continue;
+            if (!r.Enabled || r.ShadowCastingMode == ShadowCastingMode.ShadowsOnly || (include != null && !include(r))) continue;
             Mesh mesh = r.DrawMesh;
             Material[] materials = r.DrawMaterials;
             if (mesh == null || mesh.VertexCount == 0 || materials.Length == 0 || materials.Length > mesh.SubMeshCount) continue;

@@ -105,4 +105,34 @@ public sealed class RoomsInGameTests : InGameSceneTest
         Assert.Equal((false, true), Sectors());
         Assert.True(Room("Room - Crypt").GameObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void What_stands_still_in_a_room_is_drawn_as_one_mesh_per_material_and_what_moves_keeps_its_own()
+    {
+        int combined = 0, movingOwn = 0;
+        foreach (clRoom room in clRoom.GetRooms())
+        {
+            int stillOwn = 0;
+            foreach (MeshRenderer r in room.GetComponentsInChildren<MeshRenderer>(true))
+            {
+                if (r.GameObject.Name.StartsWith("Combined ", StringComparison.Ordinal))
+                {
+                    combined++;
+                    continue;
+                }
+                bool still = Candlewake.Content.Levels.RoomBatching.IsStill(r, room.Transform);
+                if (still && r.Enabled && r.GameObject.ActiveInHierarchy) stillOwn++;
+                if (!still && r.Enabled) movingOwn++;
+            }
+            // A lone still piece has nothing to be folded with.
+            Assert.True(stillOwn <= 1, $"{stillOwn} still pieces of {room.GameObject.Name} draw by themselves");
+        }
+        Assert.True(combined >= 20, $"only {combined} combined meshes");
+        Assert.True(movingOwn > 20, "doors, items and creatures draw by themselves");
+        // Doors and items move: their own renderers stay on.
+        GameObject door = Scene.Active.FindAnyByName("Door - Parlour");
+        Assert.True(door.GetComponentsInChildren<MeshRenderer>().Any(r => r.Enabled));
+        foreach (clItemInfo item in Scene.Active.AllObjects.Select(o => o.GetComponent<clItemInfo>()).Where(i => i != null))
+            Assert.All(item.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.GameObject.Name.StartsWith("Combined ")));
+    }
 }
