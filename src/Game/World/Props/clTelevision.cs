@@ -54,6 +54,8 @@ public class clTelevision : Behaviour
                 if (GameRandom.Value > SwitchChance && !IsPlayerDead() && CanSeePlayer()) SwitchOn();
                 break;
             case Mode.DropDead:
+                // The snow crawls: the picture jumps about its texture every tick.
+                if (m_materialOn != null) m_materialOn.MainTextureOffset = new Vector2(GameRandom.Value, GameRandom.Value);
                 m_changeTextureTimerS -= dt;
                 if (m_changeTextureTimerS <= 0f)
                 {
