@@ -64,6 +64,26 @@ public sealed class UndergroundPlacementTests : InGameTest
     }
 
     [Fact]
+    public void Walking_up_to_the_corpse_wakes_the_dweller_and_its_sequence_turns_the_view()
+    {
+        clStoryMachineBeginning opening = GameObject.FindObjectOfType<clStoryMachineBeginning>();
+        if (opening != null) EngineObject.DestroyImmediate(opening.GameObject);
+        clCellarDweller dweller = One<clCellarDweller>(Candlewake.Content.Demo.UndergroundCreaturesScene.DwellerObjectName);
+        GameObject trigger = Scene.Active.FindAnyByName("Action Trigger - Cellar Corpse");
+        clPlayer player = clPlayer.GetInstance();
+        player.Transform.Position = trigger.Transform.Position + new Vector3(0f, -0.1f, 0f);
+        Run(0.3f);
+        Assert.Equal(clCellarDweller.State.StartDelay, dweller.m_state);
+        Assert.Contains(dweller.Transform, clEnemyManager.GetInstance().m_enemies);
+        Assert.True(dweller.m_storyMachine.ActiveSelf);
+        Assert.DoesNotContain("11:", clGameController.GetInstance().m_savedActions);
+        Run(8f);
+        Assert.True(dweller.m_storyMachine == null, "the sequence has run its course");
+        Assert.NotEqual(clCellarDweller.State.StartDelay, dweller.m_state);
+        Assert.NotEqual(clCellarDweller.State.Idle, dweller.m_state);
+    }
+
+    [Fact]
     public void The_rope_mummies_hang_from_their_ropes_under_the_vault()
     {
         Run(3f);
