@@ -28,7 +28,7 @@ public static class UndergroundCreaturesScene
             if (d != null) d.ComeAlive();
         });
         SceneLoader.Register(RedGhostName, scene => Build(scene, new Vector3(-28.9f, -8f, -0.9f), 239f));
-        SceneLoader.Register(CryptName, scene => Build(scene, new Vector3(-33f, -4f, -17.5f), 170f));
+        SceneLoader.Register(CryptName, scene => Build(scene, new Vector3(-32.25f, -4f, -13.2f), 185f));
     }
 
     private static void Build(Scene scene, Vector3 feet, float yaw)

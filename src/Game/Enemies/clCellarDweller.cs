@@ -246,14 +246,8 @@ public class clCellarDweller : Behaviour, ICreature
 
     public void StartToHuntPlayer()
     {
-        clCreatureMoves.Breathe(m_audioSourceBreath, m_audioClipBreathFast);
-        clPlayer player = clPlayer.GetInstance();
-        if (player != null) m_playerPosition = player.Transform.Position;
-        m_playerInvisibleTimerS = 0f;
+        clCreatureMoves.BeginHunt(Transform, m_audioSourceBreath, m_audioClipBreathFast, ref m_playerPosition, ref m_playerInvisibleTimerS, ref m_detached);
         m_state = State.Hunt;
-        if (m_detached) return;
-        m_detached = true;
-        clCreatureMoves.Detach(Transform);
     }
 
     public void MoveTowardsPlayer(float visionMultiplier, float speed, float deltaTime, float turnMultiplier)

@@ -37,6 +37,21 @@ public static class clCreatureMoves
     public static void TurnTowards(Transform t, Vector3 direction, float factor)
         => t.Rotation = Rotations.Slerp(t.Rotation, Rotations.LookRotation(VectorX.Normalized(direction)), factor);
 
+    /// <summary>
+    /// The hunt begins: fast breath, the player's place remembered, the unseen time cleared; the
+    /// first time only, it leaves the object that held it in place (the caller sets its state).
+    /// </summary>
+    public static void BeginHunt(Transform t, AudioSource breath, AudioClip breathFast, ref Vector3 playerPosition, ref float playerInvisibleTimerS, ref bool detached)
+    {
+        Breathe(breath, breathFast);
+        clPlayer player = clPlayer.GetInstance();
+        if (player != null) playerPosition = player.Transform.Position;
+        playerInvisibleTimerS = 0f;
+        if (detached) return;
+        detached = true;
+        Detach(t);
+    }
+
     /// <summary>Sight within 90 degrees of where the looker faces, from its own origin.</summary>
     public static bool SeesPlayerAhead(clGameController controller, Transform t, float vision)
         => controller != null && controller.IsPlayerVisible(t, true, 90f, t.Position, t.Position + t.Forward, vision, false);

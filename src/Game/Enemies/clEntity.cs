@@ -257,47 +257,16 @@ public class clEntity : Behaviour, ICreature
 
     private void AdvanceWaypoint(int count)
     {
-        if (m_direction == Direction.Backward)
-        {
-            int old = m_wayPointNext;
-            m_wayPointNext = old - 1;
-            if (old <= 0)
-            {
-                m_wayPointNext = 0;
-                m_direction = Direction.Forward;
-            }
-            return;
-        }
-        m_wayPointNext++;
-        if (m_wayPointNext >= count)
-        {
-            if (m_looping) m_wayPointNext = 0;
-            else
-            {
-                m_wayPointNext = count - 1;
-                m_direction = Direction.Backward;
-            }
-        }
+        bool backward = m_direction == Direction.Backward;
+        clWaypoints.Advance(ref m_wayPointNext, ref backward, count, m_looping);
+        m_direction = backward ? Direction.Backward : Direction.Forward;
     }
 
     /// <summary>The nearest waypoint becomes the next; ties keep the current one, then the earlier one.</summary>
     public void TargetClosestWaypoint()
     {
-        if (m_waypointObjects == null || m_waypointObjects.ChildCount == 0) return;
-        int count = m_waypointObjects.ChildCount;
-        int best = Math.Clamp(m_wayPointNext, 0, count - 1);
-        Vector3 p = Transform.Position;
-        float bestD2 = Vector3.DistanceSquared(p, m_waypointObjects.GetChild(best).Position);
-        for (int i = 0; i < count; i++)
-        {
-            float d2 = Vector3.DistanceSquared(p, m_waypointObjects.GetChild(i).Position);
-            if (d2 < bestD2)
-            {
-                bestD2 = d2;
-                best = i;
-            }
-        }
-        m_wayPointNext = best;
+        int best = clWaypoints.Closest(m_waypointObjects, Transform.Position, m_wayPointNext);
+        if (best >= 0) m_wayPointNext = best;
     }
 
     private static Vector3 Shortened(Vector3 v, float maxLength)

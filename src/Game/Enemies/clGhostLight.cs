@@ -56,21 +56,8 @@ public class clGhostLight : Behaviour, ICreature
     /// <summary>The nearest waypoint becomes the next; ties keep the current one, then the earlier one.</summary>
     public void TargetClosestWaypoint()
     {
-        if (m_waypointObjects == null || m_waypointObjects.ChildCount == 0) return;
-        int count = m_waypointObjects.ChildCount;
-        int best = Math.Clamp(m_wayPointNext, 0, count - 1);
-        Vector3 p = Transform.Position;
-        float bestD2 = Vector3.DistanceSquared(p, m_waypointObjects.GetChild(best).Position);
-        for (int i = 0; i < count; i++)
-        {
-            float d2 = Vector3.DistanceSquared(p, m_waypointObjects.GetChild(i).Position);
-            if (d2 < bestD2)
-            {
-                bestD2 = d2;
-                best = i;
-            }
-        }
-        m_wayPointNext = best;
+        int best = clWaypoints.Closest(m_waypointObjects, Transform.Position, m_wayPointNext);
+        if (best >= 0) m_wayPointNext = best;
     }
 
     public override void OnPhysicsStep()

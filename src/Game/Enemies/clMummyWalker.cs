@@ -279,40 +279,16 @@ public class clMummyWalker : Behaviour, ICreature
 
     private void AdvanceWaypoint(int count)
     {
-        if (m_direction == Direction.Backward)
-        {
-            m_wayPointNext--;
-            if (m_wayPointNext <= 0)
-            {
-                m_wayPointNext = 0;
-                m_direction = Direction.Forward;
-            }
-            return;
-        }
-        m_wayPointNext++;
-        if (m_wayPointNext < count) return;
-        if (m_looping) m_wayPointNext = 0;
-        else
-        {
-            m_wayPointNext = count - 1;
-            m_direction = Direction.Backward;
-        }
+        bool backward = m_direction == Direction.Backward;
+        clWaypoints.Advance(ref m_wayPointNext, ref backward, count, m_looping);
+        m_direction = backward ? Direction.Backward : Direction.Forward;
     }
 
     /// <summary>The nearest waypoint becomes the next; a tie keeps the current one.</summary>
     public void TargetClosestWaypoint()
     {
-        if (m_waypointObjects == null || m_waypointObjects.ChildCount == 0) return;
-        int count = m_waypointObjects.ChildCount;
-        int best = Math.Clamp(m_wayPointNext, 0, count - 1);
-        Vector3 p = Transform.Position;
-        float bestD2 = Vector3.DistanceSquared(p, m_waypointObjects.GetChild(best).Position);
-        for (int i = 0; i < count; i++)
-        {
-            float d2 = Vector3.DistanceSquared(p, m_waypointObjects.GetChild(i).Position);
-            if (d2 < bestD2) { bestD2 = d2; best = i; }
-        }
-        m_wayPointNext = best;
+        int best = clWaypoints.Closest(m_waypointObjects, Transform.Position, m_wayPointNext);
+        if (best >= 0) m_wayPointNext = best;
     }
 
     /// <summary>Keeps the origin its height above the nearest floor within 3 m below; a body rises to 1 m as it settles.</summary>
@@ -335,14 +311,8 @@ public class clMummyWalker : Behaviour, ICreature
 
     public void StartToHuntPlayer()
     {
-        clCreatureMoves.Breathe(m_audioSourceBreath, m_audioClipBreathFast);
-        clPlayer player = clPlayer.GetInstance();
-        if (player != null) m_playerPosition = player.Transform.Position;
-        m_playerInvisibleTimerS = 0f;
+        clCreatureMoves.BeginHunt(Transform, m_audioSourceBreath, m_audioClipBreathFast, ref m_playerPosition, ref m_playerInvisibleTimerS, ref m_detached);
         m_state = State.Hunt;
-        if (m_detached) return;
-        m_detached = true;
-        clCreatureMoves.Detach(Transform);
     }
 
     public void MoveTowardsPlayer(float visionMultiplier, float speed, float deltaTime, float turnMultiplier)
