@@ -48,6 +48,7 @@ public static class ContentScenes
         Demo.RenderDemoScene.Register();
         Demo.UIDemoScene.Register();
         Demo.EntityCorridorScene.Register();
+        Demo.HouseCreaturesScene.Register();
         Demo.ToolsDemoScene.Register();
         Demo.PhoneDemoScene.Register();
         Demo.UndergroundCreaturesScene.Register();
