@@ -84,6 +84,59 @@ public static class EnemiesSuite
         Scene.StartNew("Empty");
     }
 
+    /// <summary>
+    /// Whole frames with every creature of the house awake around a player standing in the middle
+    /// of the first floor: the heaps hunting (too slowly to arrive), every doll screaming with the
+    /// spirit on its way down from far above, the shadows dashing (slowly), the crawler and the
+    /// entity hunting, the ghost lights drifting and the spiders taunting or twitching.
+    /// </summary>
+    public static void RunHouseAwake(Report report)
+    {
+        clEntity entity = StartInTheCorridor();
+        if (entity == null) return;
+        clPlayer player = clPlayer.GetInstance();
+        player.Transform.Position = new Vector3(-15f, 4.1f, 5f);
+        entity.m_huntSpeed = 0.0015f;
+        entity.AlertToTarget(player.Transform);
+        player.m_pistolFireAlertS = player.m_pistolFireAlertSMax;   // the heaps hunt at once
+        foreach (clAtticMonster heap in clAtticMonster.GetAtticMonsters()) heap.m_huntSpeed = 0.0005f;
+        foreach (clDoll doll in clDoll.GetDolls()) doll.m_alertToTargetDelayS = 0.01f;
+        foreach (clBlackShadow shadow in GameObject.FindObjectsOfType<clBlackShadow>())
+        {
+            shadow.m_walkSpeed = 0.0005f;
+            shadow.m_status = clBlackShadow.Status.Running;
+        }
+        var loop = new GameLoop();
+        for (int i = 0; i < 30; i++) loop.Frame(1f / 60f);
+        player.m_pistolFireAlertS = 0f;
+        // The spirit the dolls called: kept coming down towards a doll far below, so it chases without arriving.
+        clDollSpirit spirit = clDollSpirit.GetInstance();
+        if (spirit != null) spirit.m_dollPosition = spirit.Transform.Position + new Vector3(0f, -5000f, 0f);
+        for (int i = 0; i < WarmFrames; i++) loop.Frame(1f / 60f);
+        if (spirit != null && spirit.GetState() != clDollSpirit.State.StartDelay && spirit.GetState() != clDollSpirit.State.GoDown)
+            Console.Error.WriteLine("bench: the doll spirit is " + spirit.GetState());
+
+        int awake = 0;
+        foreach (Transform t in clEnemyManager.GetInstance().m_enemies)
+            if (t != null && t.GameObject.ActiveInHierarchy) awake++;
+        GC.Collect();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++) loop.Frame(1f / 60f);
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        int hunting = 0;
+        foreach (clAtticMonster heap in clAtticMonster.GetAtticMonsters()) if (heap.IsChasingPlayer()) hunting++;
+        report.Figure("enemies.frame_ms", watch.Elapsed.TotalMilliseconds / Frames, "ms");
+        report.Figure("enemies.frame_alloc_bytes_per_frame", (double)bytes / Frames, "B");
+        report.Figure("enemies.awake_registered", awake, "count");
+        report.Figure("enemies.heaps_hunting", hunting, "count");
+        report.Figure("enemies.dolls_screaming", clDoll.GetDolls().Count(d => d.IsScreaming() || d.m_isPlayerVisible), "count");
+        report.Figure("enemies.spirit_chasing", spirit != null && spirit.IsChasingPlayer() ? 1 : 0, "flag");
+        report.Figure("enemies.player_alive", player.IsPlayerDead() ? 0 : 1, "flag");
+        Scene.StartNew("Empty");
+    }
+
     /// <summary>The InGame scene in play, the player on the first-floor corridor and the entity let loose.</summary>
     private static clEntity StartInTheCorridor()
     {

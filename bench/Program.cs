@@ -10,7 +10,7 @@ public static class Program
     private static readonly Dictionary<string, Action<Report>> sm_suites = new(StringComparer.Ordinal)
     {
         ["frame"] = r => { FrameSuite.Run(r); InGameFrameSuite.Run(r); EnemiesSuite.RunHunting(r); },
-        ["enemies"] = r => { EnemiesSuite.Run(r); EnemiesSuite.RunHunting(r); UndergroundEnemiesSuite.Run(r); },
+        ["enemies"] = r => { EnemiesSuite.Run(r); EnemiesSuite.RunHunting(r); EnemiesSuite.RunHouseAwake(r); UndergroundEnemiesSuite.Run(r); },
         ["physics"] = PhysicsSuite.Run,
         ["audio"] = AudioSuite.Run,
         ["render"] = RenderSuite.Run,

@@ -62,6 +62,14 @@ public sealed class HouseCreaturePlacementTests : InGameTest
             Assert.StartsWith("Region - House", RegionOf(d.Transform.Position));
             Assert.False(d.m_prefabDollSpirit == null);
         }
+        // A screaming doll keeps turning the player's view to itself: none watches over a thing the
+        // player must pick up or a candle that saves.
+        foreach (clItemInfo item in clItemInfo.GetItemInfos().Where(i => i.m_iD >= 0))   // the things taken, not door handles
+            foreach (clDoll d in dolls)
+                Assert.True(Vector3.Distance(item.Transform.Position, d.Transform.Position) > 3f, $"{d.Name} sits by {item.Name}");
+        foreach (clSafeCandle candle in clSafeCandle.GetSafeCandles())
+            foreach (clDoll d in dolls)
+                Assert.True(Vector3.Distance(candle.Transform.Position, d.Transform.Position) > 5f, $"{d.Name} sits by {candle.Name}");
     }
 
     [Fact]
