@@ -96,45 +96,111 @@ public static class EnemiesSuite
         if (entity == null) return;
         clPlayer player = clPlayer.GetInstance();
         player.Transform.Position = new Vector3(-15f, 4.1f, 5f);
+        // Every room of the house on, whatever the camera sees, so no creature sleeps in a switched-off room.
+        clRoomManager rooms = clRoomManager.GetInstance();
+        if (rooms != null) rooms.SetDistanceMax(60f);
+        var loop = new GameLoop();
+        for (int i = 0; i < 60; i++) loop.Frame(1f / 60f);
+
+        // Held awake for the whole run: nothing here sees the player through the floors, so each is
+        // set going and kept from giving up or forgetting (and too slow to arrive).
         entity.m_huntSpeed = 0.0015f;
         entity.AlertToTarget(player.Transform);
-        player.m_pistolFireAlertS = player.m_pistolFireAlertSMax;   // the heaps hunt at once
-        foreach (clAtticMonster heap in clAtticMonster.GetAtticMonsters()) heap.m_huntSpeed = 0.0005f;
-        foreach (clDoll doll in clDoll.GetDolls()) doll.m_alertToTargetDelayS = 0.01f;
+        foreach (clAtticMonster heap in clAtticMonster.GetAtticMonsters())
+        {
+            heap.m_huntSpeed = 0.0005f;
+            heap.m_state = clAtticMonster.State.Hunt;
+            heap.m_playerPosition = player.Transform.Position;
+            heap.m_playerInvisibleTimerS = -1000f;
+        }
+        foreach (clDoll doll in clDoll.GetDolls())
+        {
+            doll.m_isPlayerVisible = true;
+            doll.m_forgetPlayerTimerS = -1000f;
+        }
+        clDollSpirit spirit = null;
+        clDoll caller = clDoll.GetDolls().FirstOrDefault();
+        if (caller != null && caller.m_prefabDollSpirit != null)
+        {
+            GameObject copy = GameObject.Instantiate(caller.m_prefabDollSpirit.GameObject, caller.Transform.Position + new Vector3(0f, 8f, 0f), Quaternion.Identity);
+            copy.SetActive(true);
+            spirit = copy.GetComponent<clDollSpirit>();
+            // Coming down towards a doll far below: it chases the whole run without arriving.
+            spirit.PlayerSpotted(player.Transform.Position, caller.Transform.Position);
+            spirit.m_dollPosition = caller.Transform.Position + new Vector3(0f, -5000f, 0f);
+            spirit.m_state = clDollSpirit.State.GoDown;
+        }
         foreach (clBlackShadow shadow in GameObject.FindObjectsOfType<clBlackShadow>())
         {
             shadow.m_walkSpeed = 0.0005f;
             shadow.m_status = clBlackShadow.Status.Running;
         }
-        var loop = new GameLoop();
-        for (int i = 0; i < 30; i++) loop.Frame(1f / 60f);
-        player.m_pistolFireAlertS = 0f;
-        // The spirit the dolls called: kept coming down towards a doll far below, so it chases without arriving.
-        clDollSpirit spirit = clDollSpirit.GetInstance();
-        if (spirit != null) spirit.m_dollPosition = spirit.Transform.Position + new Vector3(0f, -5000f, 0f);
+        foreach (clCrawler crawler in GameObject.FindObjectsOfType<clCrawler>())
+        {
+            crawler.m_state = clCrawler.State.Hunt;
+            crawler.m_huntTargetPosition = new Vector3(player.Transform.Position.X, 0f, player.Transform.Position.Z);
+        }
         for (int i = 0; i < WarmFrames; i++) loop.Frame(1f / 60f);
-        if (spirit != null && spirit.GetState() != clDollSpirit.State.StartDelay && spirit.GetState() != clDollSpirit.State.GoDown)
-            Console.Error.WriteLine("bench: the doll spirit is " + spirit.GetState());
+        if (spirit != null && !spirit.IsChasingPlayer()) Console.Error.WriteLine("bench: the doll spirit is " + spirit.GetState());
 
         int awake = 0;
         foreach (Transform t in clEnemyManager.GetInstance().m_enemies)
             if (t != null && t.GameObject.ActiveInHierarchy) awake++;
-        GC.Collect();
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) loop.Frame(1f / 60f);
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
+        // First with the view held: each doll's scream would turn the player's head to it, and a view
+        // that swings round the house makes the dressing build what comes into sight (its cost, not
+        // the creatures'). Then with the view free to be pulled about by the screams.
+        double heldMs = Measure(loop, player, true, out double heldBytes);
+        double freeMs = Measure(loop, player, false, out double freeBytes);
         int hunting = 0;
         foreach (clAtticMonster heap in clAtticMonster.GetAtticMonsters()) if (heap.IsChasingPlayer()) hunting++;
-        report.Figure("enemies.frame_ms", watch.Elapsed.TotalMilliseconds / Frames, "ms");
-        report.Figure("enemies.frame_alloc_bytes_per_frame", (double)bytes / Frames, "B");
+        report.Figure("enemies.frame_ms", heldMs, "ms");
+        report.Figure("enemies.frame_alloc_bytes_per_frame", heldBytes, "B");
+        report.Figure("enemies.frame_view_pulled_ms", freeMs, "ms");
+        report.Figure("enemies.frame_view_pulled_alloc_bytes_per_frame", freeBytes, "B");
         report.Figure("enemies.awake_registered", awake, "count");
         report.Figure("enemies.heaps_hunting", hunting, "count");
-        report.Figure("enemies.dolls_screaming", clDoll.GetDolls().Count(d => d.IsScreaming() || d.m_isPlayerVisible), "count");
+        report.Figure("enemies.dolls_screaming", clDoll.GetDolls().Count(d => d.m_isPlayerVisible), "count");
         report.Figure("enemies.spirit_chasing", spirit != null && spirit.IsChasingPlayer() ? 1 : 0, "flag");
         report.Figure("enemies.player_alive", player.IsPlayerDead() ? 0 : 1, "flag");
+        AllocationsOf<clAtticMonster>(report, "heap");
+        AllocationsOf<clDoll>(report, "doll");
+        AllocationsOf<clDollSpirit>(report, "spirit");
+        AllocationsOf<clSpider>(report, "spider");
+        AllocationsOf<clGhostLight>(report, "ghost_light");
+        AllocationsOf<clCrawler>(report, "crawler");
+        AllocationsOf<clPlayer>(report, "player");
         Scene.StartNew("Empty");
+    }
+
+    private static double Measure(GameLoop loop, clPlayer player, bool holdView, out double bytesPerFrame)
+    {
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++)
+        {
+            if (holdView) player.m_lookAtTarget = null;
+            loop.Frame(1f / 60f);
+        }
+        watch.Stop();
+        bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Frames;
+        return watch.Elapsed.TotalMilliseconds / Frames;
+    }
+
+    /// <summary>What one kind's steps and ticks allocate, per call, held awake as the frames above had them.</summary>
+    private static void AllocationsOf<T>(Report report, string name) where T : Behaviour
+    {
+        T[] all = GameObject.FindObjectsOfType<T>();
+        if (all.Length == 0) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+            foreach (T b in all)
+            {
+                b.OnPhysicsStep();
+                b.OnFrameTick();
+            }
+        report.Figure("enemies." + name + "_alloc_bytes_per_tick", (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / (600 * all.Length), "B");
     }
 
     /// <summary>The InGame scene in play, the player on the first-floor corridor and the entity let loose.</summary>
