@@ -242,12 +242,7 @@ internal static class TexturePainter
         const int rows = 4, across = 4;
         return Paint("Roof Tiles", size, (u, v) =>
         {
-            float pv = v * rows;
-            int row = (int)pv;
-            float fv = pv - row;
-            float pu = u * across + (row % 2) * 0.5f;
-            int tile = (int)MathF.Floor(pu);
-            float fu = pu - tile;
+            var (row, fv, tile, fu) = Bond(u, v, rows, across);
             float round = MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow(2f * fu - 1f, 2f)));
             float edge = Smooth(0.0f, 0.08f, fv - (1f - round) * 0.25f);
             float tone = 0.75f + 0.4f * Hash(tile * 13 + row, seed);
@@ -319,12 +314,7 @@ internal static class TexturePainter
         const int courses = 14, perCourse = 4;
         return Paint("Brick", size, (u, v) =>
         {
-            float pv = v * courses;
-            int course = (int)pv;
-            float fv = pv - course;
-            float pu = u * perCourse + (course % 2) * 0.5f;
-            int brick = (int)MathF.Floor(pu);
-            float fu = pu - brick;
+            var (course, fv, brick, fu) = Bond(u, v, courses, perCourse);
             float mortar = Smooth(0.0f, 0.06f, MathF.Min(fu, 1f - fu) * 2.5f) * Smooth(0.0f, 0.12f, MathF.Min(fv, 1f - fv));
             float tone = Hash(brick * 7 + course * 31, seed);
             var clay = Mix((0.36f, 0.15f, 0.1f), (0.56f, 0.3f, 0.2f), tone);
@@ -462,6 +452,17 @@ internal static class TexturePainter
             rgba[i + 3] = 255;
         }
         return new Texture2D(size, size, rgba, "Flashlight Cookie") { Repeat = false, Mipmaps = false };
+    }
+
+    /// <summary>Running bond: the row and the unit (tile, brick) a point falls in, and where in each
+    /// (0..1), every other row shifted by half a unit.</summary>
+    private static (int row, float inRow, int unit, float inUnit) Bond(float u, float v, int rows, int perRow)
+    {
+        float pv = v * rows;
+        int row = (int)pv;
+        float pu = u * perRow + (row % 2) * 0.5f;
+        int unit = (int)MathF.Floor(pu);
+        return (row, pv - row, unit, pu - unit);
     }
 
     private static float Hash(int a, int b)
