@@ -13,7 +13,9 @@ namespace Candlewake.Bench;
 /// </summary>
 public static class InGameFrameSuite
 {
-    private const int WarmFrames = 240;
+    // One whole lap of the route before measuring: what the player first comes near (grass, dressed
+    // surfaces) is built during it, so the measured laps show the steady frame.
+    private const int WarmFrames = 4 * LegFrames;
     private const int Frames = 1800;
     private const int LegFrames = 150;   // 2.5 s along each side
 
