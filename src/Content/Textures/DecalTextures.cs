@@ -115,8 +115,9 @@ public static class DecalTextures
     {
         float m = Blob(n, u, v, k, 0.9f);
         float grain = n.Fbm(u * 0.5f + k * 0.25f, v * 0.5f, 32, 3);
-        float tone = 0.18f + 0.12f * grain;
-        return (tone * 1.2f, tone, tone * 0.75f, m * (0.55f + 0.45f * grain));
+        // Darker than any wall or floor it lies on, so it always reads as grime.
+        float tone = 0.07f + 0.06f * grain;
+        return (tone * 1.2f, tone, tone * 0.75f, m * (0.45f + 0.4f * grain));
     }
 
     private static (float, float, float, float) Damp(TileNoise n, float u, float v, int k)
@@ -127,7 +128,7 @@ public static class DecalTextures
         float tide = Smooth(0.6f, 0.78f, d) * Smooth(0.95f, 0.8f, d);
         float mould = Smooth(0.55f, 0.75f, n.Fbm(u, v + k * 0.3f, 12, 3));
         float a = inside * 0.45f + tide * 0.5f + mould * inside * 0.25f;
-        return (0.14f + 0.05f * mould, 0.16f + 0.08f * mould, 0.1f, a * Smooth(1f, 0.9f, MathF.Sqrt(du * du + dv * dv) * 2f));
+        return (0.13f + 0.03f * mould, 0.13f + 0.04f * mould, 0.09f, a * Smooth(1f, 0.9f, MathF.Sqrt(du * du + dv * dv) * 2f));
     }
 
     private static (float, float, float, float) Cracks(TileNoise n, float u, float v, int k)
@@ -175,6 +176,6 @@ public static class DecalTextures
     {
         float m = Blob(n, u, v, k, 1f, 2);
         float fluff = n.Fbm(u + k * 0.45f, v, 8, 4);
-        return (0.55f, 0.53f, 0.5f, m * (0.25f + 0.35f * fluff));
+        return (0.3f, 0.28f, 0.25f, m * (0.1f + 0.2f * fluff));
     }
 }
