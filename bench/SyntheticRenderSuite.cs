@@ -27,16 +27,7 @@ public static class SyntheticRenderSuite
 
     public static void Run(Report report)
     {
-        string problem = DisplayCheck.Problem();
-        if (problem != null) { Console.Error.WriteLine("render suite skipped: " + problem); return; }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(Width, Height, "Candlewake render bench");
-        Raylib.SetTargetFPS(0);
-        Device.IsHeadless = false;
-        Device.ScreenWidth = Width;
-        Device.ScreenHeight = Height;
+        if (!BenchWindow.Open(Width, Height, "render")) return;
         Device.SetResolution(0, 0, false);
         try
         {

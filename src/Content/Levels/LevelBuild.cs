@@ -24,7 +24,6 @@ public sealed class LevelBuild
     /// <summary>The sector groups placed in the level (none in small test levels).</summary>
     public IReadOnlyList<LevelSector> Sectors => m_sectors;
     private readonly List<LevelSector> m_sectors = new();
-    private readonly HashSet<GameObject> m_drawsOrLights = new();
 
     public GameObject Find(string name) => m_objects.GetValueOrDefault(name);
 
@@ -77,7 +76,6 @@ public sealed class LevelBuild
             ctx.Object = go;
             contexts.Add((b, ctx, builder));
             if (go == null) continue;
-            if (DrawsOrLights(go)) m_drawsOrLights.Add(go);
             go.Name = b.Placement.ObjectName;
             if (b.Tag != null) go.Tag = b.Tag;
             if (b.Layer >= 0) go.Layer = b.Layer;
@@ -151,7 +149,8 @@ public sealed class LevelBuild
         }
         else
         {
-            if (!m_drawsOrLights.Contains(go)) return;
+            // With what was placed under it (a holder of a creature counts); search roots stay at the top.
+            if (!DrawsOrLights(go) || go.Name.StartsWith(SearchRoots.Prefix, StringComparison.Ordinal)) return;
             room = Rooms.At(go.Transform.Position);
             if (room == null) return;
         }

@@ -45,18 +45,31 @@ public class clRoomManager : Behaviour
     private Vector3 m_lastCameraPosition;
     private bool m_hasLastCameraPosition;
 
-    public override void OnFrameTick()
+    /// <summary>Looked for before the physics step too, so the volumes the camera lands in (which fire
+    /// after the step's simulation) have the last word over the reset.</summary>
+    public override void OnPhysicsStep() => NoticeJump();
+
+    private void NoticeJump()
     {
         if (m_camera == null) return;
         Vector3 now = m_camera.Position;
         if (m_hasLastCameraPosition && Vector3.DistanceSquared(now, m_lastCameraPosition) > JumpDistance * JumpDistance)
         {
             m_processAll = true;
+            // Put somewhere without walking there: no switch on the way was crossed, so every room may show again.
+            List<clRoom> all = clRoom.GetRooms();
+            for (int i = 0; i < all.Count; i++) all[i].m_isEnabled = true;
             clGameController gc = clGameController.GetInstance();
             if (gc != null) gc.GoToSectorOf(now);
         }
         m_lastCameraPosition = now;
         m_hasLastCameraPosition = true;
+    }
+
+    public override void OnFrameTick()
+    {
+        if (m_camera == null) return;
+        NoticeJump();
         List<clRoom> rooms = clRoom.GetRooms();
         int n = rooms.Count;
         m_roomCount = n;

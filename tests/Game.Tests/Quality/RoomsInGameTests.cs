@@ -135,4 +135,20 @@ public sealed class RoomsInGameTests : InGameSceneTest
         foreach (clItemInfo item in Scene.Active.AllObjects.Select(o => o.GetComponent<clItemInfo>()).Where(i => i != null))
             Assert.All(item.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.GameObject.Name.StartsWith("Combined ")));
     }
+
+    [Fact]
+    public void The_church_rooms_go_off_inside_the_house_and_come_back_on_the_porch()
+    {
+        Seconds(0.3f);
+        clRoom nave = Room("Room - Church Nave");
+        clGameController.GetInstance().OnPressedDEBUGWarp(1);
+        Seconds(1f);
+        Assert.False(nave.m_isEnabled);
+        Assert.False(nave.GameObject.ActiveSelf);
+        Assert.True(Room("Room - Hall").GameObject.ActiveInHierarchy);
+        WalkTo(new Vector3(-4.2f, 0f, 4.75f));
+        Seconds(1f);
+        Assert.True(nave.m_isEnabled);
+        Assert.True(nave.GameObject.ActiveInHierarchy);
+    }
 }
