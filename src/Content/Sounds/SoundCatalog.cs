@@ -21,6 +21,7 @@ internal sealed class SoundCatalog
         BodySounds.Register(c);
         CreatureSounds.Register(c);
         HouseCreatureSounds.Register(c);
+        UndergroundSounds.Register(c);
         MechanismSounds.Register(c);
         PropSounds.Register(c);
         WorldSounds.Register(c);

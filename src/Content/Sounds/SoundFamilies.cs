@@ -67,6 +67,8 @@ public static class SoundFamilies
     public const string MummyDamage = "mummy-damage";
     public const string MummyDeath = "mummy-death";
     public const string MummyMoan = "mummy-moan";
+    public const string CreatureHit = "creature-hit";
+    public const string RopeCreak = "rope-creak";
     public const string DollScream = "doll-scream";
     public const string DollSpiritVoice = "doll-spirit-voice";
     public const string HoodedSpiritVoice = "hooded-spirit-voice";

@@ -6,8 +6,9 @@ using Color = Candlewake.Platform.Color;
 namespace Candlewake.Content;
 
 /// <summary>
-/// Pieces the walking creatures share: their 3D voices, the striking hand, the body capsule that
-/// bullets and the crucifix meet, the animation with its clips, and the puff a hit leaves.
+/// Pieces the walking creatures share: their 3D voices, the striking hand (with its slap), the body
+/// capsule that bullets and the crucifix meet, the animation with its clips, and the puff and thud
+/// a hit leaves.
 /// </summary>
 public static class CreatureParts
 {
@@ -37,6 +38,12 @@ public static class CreatureParts
         clEnemyHand enemyHand = hand.GameObject.AddComponent<clEnemyHand>();
         enemyHand.m_target = root.GameObject;
         enemyHand.m_message = "HandHitPlayer";
+        AudioSource slap = hand.GameObject.AddComponent<AudioSource>();
+        slap.Clip = SoundLibrary.Get(SoundFamilies.HandSlap);
+        slap.SpatialBlend = 1f;
+        slap.MinDistance = 1f;
+        slap.MaxDistance = 15f;
+        enemyHand.m_audioSourceHit = slap;
     }
 
     /// <summary>The solid body: one upright capsule on the root, from the floor to the top of the head.</summary>
@@ -83,6 +90,10 @@ public static class CreatureParts
         puff.StartColor = dust;
         puff.EndColor = new Color(dust.R * 0.5f, dust.G * 0.5f, dust.B * 0.5f, 0f);
         puff.Material = new Material("Hit Puff", MaterialShader.Unlit) { Transparent = true };
+        AudioSource thud = go.AddComponent<AudioSource>();
+        thud.SpatialBlend = 1f;
+        thud.MinDistance = 1.5f;
+        thud.MaxDistance = 20f;
         go.AddComponent<CreatureHitEffect>();
         go.SetActive(false);
         return go.Transform;
@@ -98,6 +109,12 @@ public sealed class CreatureHitEffect : Behaviour
     {
         ParticleSystem puff = GetComponent<ParticleSystem>();
         if (puff != null) puff.Emit(puff.Burst);
+        AudioSource thud = GetComponent<AudioSource>();
+        if (thud == null) return;
+        thud.Clip = SoundLibrary.GetRandom(SoundFamilies.CreatureHit);
+        thud.Volume = GameRandom.Range(0.9f, 1f);
+        thud.Pitch = GameRandom.Range(0.95f, 1.05f);
+        thud.Play();
     }
 
     public override void OnFrameTick()

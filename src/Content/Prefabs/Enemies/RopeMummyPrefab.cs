@@ -68,6 +68,14 @@ public static class RopeMummyPrefab
         moan.MaxDistance = 15f;
         hanging.m_audioSource = moan;
         hanging.m_audioClips = SoundLibrary.GetFamily(SoundFamilies.MummyMoan);
+
+        RopeCreaker creak = upper.GameObject.AddComponent<RopeCreaker>();
+        creak.m_rope = upper;
+        creak.m_audioSource = upper.GameObject.AddComponent<AudioSource>();
+        creak.m_audioSource.SpatialBlend = 1f;
+        creak.m_audioSource.MinDistance = 1f;
+        creak.m_audioSource.MaxDistance = 12f;
+        creak.m_clips = SoundLibrary.GetFamily(SoundFamilies.RopeCreak);
         return root;
     }
 
