@@ -31,12 +31,7 @@ public sealed class BlackShadowKind : PrefabKind
         CreatureLook.Piece(figure.Transform, "Smoke", MeshBuilder.Capsule(0.32f, 1.9f, 10, 8), edge, new Vector3(0f, 0.95f, 0f), new Vector3(1f, 1f, 0.7f));
         CreatureLook.Piece(figure.Transform, "Eyes", MeshBuilder.Box(new Vector3(0.14f, 0.02f, 0.02f)), eyes, new Vector3(0f, 1.74f, 0.14f), Vector3.One);
         clBlackShadow shadow = root.AddComponent<clBlackShadow>();
-        AudioSource rush = root.AddComponent<AudioSource>();
-        rush.Clip = SoundLibrary.Get(SoundFamilies.ShadowRush);
-        rush.SpatialBlend = 1f;
-        rush.MinDistance = 2f;
-        rush.MaxDistance = 18f;
-        shadow.m_audioSourceRush = rush;
+        shadow.m_audioSourceRush = PrefabSounds.Voice3D(root, SoundFamilies.ShadowRush, 2f, 18f, 1f, false);
         return root;
     }
 }
@@ -74,14 +69,7 @@ public sealed class CrawlerKind : PrefabKind
             arm.Transform.LocalRotation = Rotations.Euler(70f, side * 20f, 0f);
         }
         root.AddComponent<clCrawler>();
-        AudioSource drag = root.AddComponent<AudioSource>();
-        drag.Clip = SoundLibrary.Get(SoundFamilies.CrawlerDrag);
-        drag.Loop = true;
-        drag.PlayOnAwake = true;
-        drag.SpatialBlend = 1f;
-        drag.MinDistance = 1f;
-        drag.MaxDistance = 10f;
-        drag.Volume = 0.7f;
+        PrefabSounds.Voice3D(root, SoundFamilies.CrawlerDrag, 1f, 10f, 0.7f, true);
         return root;
     }
 }
@@ -137,11 +125,7 @@ public sealed class ThudderKind : PrefabKind
         clThudder thudder = root.AddComponent<clThudder>();
         thudder.m_audioClipThudSoft = SoundLibrary.Get(SoundFamilies.ThudSoft);
         thudder.m_audioClipThudHard = SoundLibrary.Get(SoundFamilies.ThudHard);
-        AudioSource thud = root.AddComponent<AudioSource>();
-        thud.SpatialBlend = 1f;
-        thud.MinDistance = 2f;
-        thud.MaxDistance = 20f;
-        thudder.m_audioSourceThud = thud;
+        thudder.m_audioSourceThud = PrefabSounds.Voice3D(root, null, 2f, 20f, 1f, false);
         root.AddComponent<BoxCollider>();
         CreatureLook.Piece(root.Transform, "Look", MeshBuilder.Box(Vector3.One), null, Vector3.Zero, Vector3.One);
         return root;

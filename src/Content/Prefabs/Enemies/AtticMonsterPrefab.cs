@@ -78,29 +78,14 @@ public static class AtticMonsterPrefab
                                          clAtticMonster.WaypointB2, clAtticMonster.WaypointC1, clAtticMonster.WaypointC2 })
             CreatureLook.Node(root.Transform, point, Vector3.Zero);
 
-        AudioSource voice = root.AddComponent<AudioSource>();
         monster.m_audioClipSnoring = SoundLibrary.Get(SoundFamilies.AtticSnore);
         monster.m_audioClipWakeUp = SoundLibrary.Get(SoundFamilies.AtticWakeUp);
         monster.m_audioClipHunt = SoundLibrary.Get(SoundFamilies.AtticHunt);
-        voice.Clip = monster.m_audioClipSnoring;
-        voice.Loop = true;
-        voice.PlayOnAwake = true;
-        voice.SpatialBlend = 1f;
-        voice.MinDistance = 1f;
-        voice.MaxDistance = 14f;
-        voice.Volume = 0.8f;
-        monster.m_audioSource = voice;
+        monster.m_audioSource = PrefabSounds.Voice3D(root, SoundFamilies.AtticSnore, 1f, 14f, 0.8f, true);
 
         // The loose teeth knock quietly whatever the voice does.
-        var jaws = new GameObject("Audio Source - Jaws");
-        jaws.Transform.SetParent(root.Transform, false);
-        AudioSource chatter = jaws.AddComponent<AudioSource>();
-        chatter.Clip = SoundLibrary.Get(SoundFamilies.JawChatter);
-        chatter.Loop = true;
+        AudioSource chatter = PrefabSounds.Source3D(root.Transform, "Audio Source - Jaws", SoundFamilies.JawChatter, Vector3.Zero, 0.5f, 5f, loop: true);
         chatter.PlayOnAwake = true;
-        chatter.SpatialBlend = 1f;
-        chatter.MinDistance = 0.5f;
-        chatter.MaxDistance = 5f;
         chatter.Volume = 0.35f;
         return root;
     }

@@ -74,17 +74,7 @@ public static class DollPrefab
     }
 
     private static void Scream(Transform root, string child, string family)
-    {
-        var go = new GameObject(child);
-        go.Transform.SetParent(root, false);
-        go.Transform.LocalPosition = new Vector3(0f, HeadHeight, 0f);
-        AudioSource s = go.AddComponent<AudioSource>();
-        s.Clip = SoundLibrary.Get(family);
-        s.SpatialBlend = 1f;
-        s.MinDistance = 2f;
-        s.MaxDistance = 30f;
-        s.Volume = 0f;
-    }
+        => PrefabSounds.Source3D(root, child, family, new Vector3(0f, HeadHeight, 0f), 2f, 30f).Volume = 0f;
 
     private static void Materials()
     {

@@ -67,15 +67,7 @@ public static class DollSpiritPrefab
         light.Intensity = 0.8f;
         light.Range = 3f;
 
-        AudioSource voice = root.AddComponent<AudioSource>();
-        voice.Clip = SoundLibrary.Get(SoundFamilies.DollSpiritVoice);
-        voice.Loop = true;
-        voice.PlayOnAwake = true;
-        voice.SpatialBlend = 1f;
-        voice.MinDistance = 1.5f;
-        voice.MaxDistance = 20f;
-        voice.Volume = 0f;   // swells while it comes
-        spirit.m_audioSource = voice;
+        spirit.m_audioSource = PrefabSounds.Voice3D(root, SoundFamilies.DollSpiritVoice, 1.5f, 20f, 0f, true);   // swells while it comes
         return root;
     }
 }

@@ -64,14 +64,7 @@ public static class GhostLightPrefab
         clGhostLight ghost = root.AddComponent<clGhostLight>();
         ghost.m_light = light;
 
-        AudioSource hum = root.AddComponent<AudioSource>();
-        hum.Clip = SoundLibrary.Get(SoundFamilies.GhostLightHum);
-        hum.Loop = true;
-        hum.PlayOnAwake = true;
-        hum.SpatialBlend = 1f;
-        hum.MinDistance = 1f;
-        hum.MaxDistance = 8f;
-        hum.Volume = 0.45f;
+        PrefabSounds.Voice3D(root, SoundFamilies.GhostLightHum, 1f, 8f, 0.45f, true);
         return root;
     }
 }

@@ -60,15 +60,7 @@ public static class SpiderPrefab
         animation.PlayAutomatically = true;
 
         clSpider spider = root.AddComponent<clSpider>();
-        AudioSource crawl = root.AddComponent<AudioSource>();
-        crawl.Clip = SoundLibrary.Get(SoundFamilies.SpiderCrawl);
-        crawl.Loop = true;
-        crawl.PlayOnAwake = true;
-        crawl.SpatialBlend = 1f;
-        crawl.MinDistance = 0.5f;
-        crawl.MaxDistance = 6f;
-        crawl.Volume = 0.5f;
-        spider.m_audioSource = crawl;
+        spider.m_audioSource = PrefabSounds.Voice3D(root, SoundFamilies.SpiderCrawl, 0.5f, 6f, 0.5f, true);
         spider.m_prefabDeathEffect = DeathEffect().Transform;
         spider.m_prefabDeathSoundPlayer = DeathSoundPlayer().Transform;
         spider.m_deathSoundClip = SoundLibrary.Get(SoundFamilies.SpiderDeath);
@@ -150,10 +142,7 @@ public static class SpiderPrefab
     {
         if (sm_deathSound != null) return sm_deathSound;
         var go = new GameObject("Template - Spider Death Sound");
-        AudioSource s = go.AddComponent<AudioSource>();
-        s.SpatialBlend = 1f;
-        s.MaxDistance = 12f;
-        go.AddComponent<clVanishingOneShotSound>().m_audioSource = s;
+        go.AddComponent<clVanishingOneShotSound>().m_audioSource = PrefabSounds.Voice3D(go, null, 1f, 12f, 1f, false);
         go.SetActive(false);
         sm_deathSound = go;
         return go;

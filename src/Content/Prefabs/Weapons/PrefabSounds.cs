@@ -3,7 +3,7 @@ using Candlewake.Platform;
 
 namespace Candlewake.Content;
 
-/// <summary>The sound sources the door, candle, glass and tool prefabs hang on their objects.</summary>
+/// <summary>The sound sources the door, candle, glass, tool and creature prefabs hang on their objects.</summary>
 public static class PrefabSounds
 {
     /// <summary>The first clip of a family, or null when the family has none.</summary>
@@ -34,6 +34,23 @@ public static class PrefabSounds
         s.MinDistance = minDistance;
         s.MaxDistance = maxDistance;
         s.Loop = loop;
+        return s;
+    }
+
+    /// <summary>
+    /// A 3D source on the object itself with the family's first clip: a loop starts with the object
+    /// (a creature's voice), a one-shot waits to be played.
+    /// </summary>
+    public static AudioSource Voice3D(GameObject go, string family, float minDistance, float maxDistance, float volume, bool loop)
+    {
+        AudioSource s = go.AddComponent<AudioSource>();
+        s.Clip = family == null ? null : SoundLibrary.Get(family);
+        s.Loop = loop;
+        s.PlayOnAwake = loop;
+        s.SpatialBlend = 1f;
+        s.MinDistance = minDistance;
+        s.MaxDistance = maxDistance;
+        s.Volume = volume;
         return s;
     }
 }
