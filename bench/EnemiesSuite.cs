@@ -154,15 +154,15 @@ public static class EnemiesSuite
         double freeMs = Measure(loop, player, false, out double freeBytes);
         int hunting = 0;
         foreach (clAtticMonster heap in clAtticMonster.GetAtticMonsters()) if (heap.IsChasingPlayer()) hunting++;
-        report.Figure("enemies.frame_ms", heldMs, "ms");
-        report.Figure("enemies.frame_alloc_bytes_per_frame", heldBytes, "B");
-        report.Figure("enemies.frame_view_pulled_ms", freeMs, "ms");
-        report.Figure("enemies.frame_view_pulled_alloc_bytes_per_frame", freeBytes, "B");
-        report.Figure("enemies.awake_registered", awake, "count");
-        report.Figure("enemies.heaps_hunting", hunting, "count");
-        report.Figure("enemies.dolls_screaming", clDoll.GetDolls().Count(d => d.m_isPlayerVisible), "count");
-        report.Figure("enemies.spirit_chasing", spirit != null && spirit.IsChasingPlayer() ? 1 : 0, "flag");
-        report.Figure("enemies.player_alive", player.IsPlayerDead() ? 0 : 1, "flag");
+        report.Figure("enemies.house.frame_ms", heldMs, "ms");
+        report.Figure("enemies.house.frame_alloc_bytes_per_frame", heldBytes, "B");
+        report.Figure("enemies.house.frame_view_pulled_ms", freeMs, "ms");
+        report.Figure("enemies.house.frame_view_pulled_alloc_bytes_per_frame", freeBytes, "B");
+        report.Figure("enemies.house.awake_registered", awake, "count");
+        report.Figure("enemies.house.heaps_hunting", hunting, "count");
+        report.Figure("enemies.house.dolls_screaming", clDoll.GetDolls().Count(d => d.m_isPlayerVisible), "count");
+        report.Figure("enemies.house.spirit_chasing", spirit != null && spirit.IsChasingPlayer() ? 1 : 0, "flag");
+        report.Figure("enemies.house.player_alive", player.IsPlayerDead() ? 0 : 1, "flag");
         AllocationsOf<clAtticMonster>(report, "heap");
         AllocationsOf<clDoll>(report, "doll");
         AllocationsOf<clDollSpirit>(report, "spirit");
@@ -200,7 +200,7 @@ public static class EnemiesSuite
                 b.OnPhysicsStep();
                 b.OnFrameTick();
             }
-        report.Figure("enemies." + name + "_alloc_bytes_per_tick", (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / (600 * all.Length), "B");
+        report.Figure("enemies.house." + name + "_alloc_bytes_per_tick", (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / (600 * all.Length), "B");
     }
 
     /// <summary>The InGame scene in play, the player on the first-floor corridor and the entity let loose.</summary>
