@@ -19,7 +19,10 @@ public sealed class CaptionTests : DoorSceneTest
 
     public CaptionTests()
     {
-        Localization.Shared.CurrentLanguage = "English";   // the expected lines are English, whatever an earlier test chose
+        // The expected lines are English, whatever language an earlier test chose (the controller
+        // takes the boot's chosen language when it starts).
+        clBootManager.sm_currentLanguage = "English";
+        Localization.Shared.CurrentLanguage = "English";
         SettingsStore.Shared = new SettingsStore(Path.Combine(m_folder, "settings.json"));
         GameSettings.Captions = true;
         StartWithDoor(more: _ =>
