@@ -179,6 +179,24 @@ public sealed class SpiritTests : EnemySceneTest
     }
 
     [Fact]
+    public void ShowingItIsNeverSwitchedOffByDistanceWhileAHoodedSpiritIs()
+    {
+        clRedGhost ghost = null;
+        clHoodedSpirit spirit = null;
+        Start(() =>
+        {
+            ghost = Ghost(new Vector3(0f, 0.9f, 12f), 0.9f);
+            spirit = Spirit<clHoodedSpirit>(SpiritPrefabs.Hooded("Hooded"), new Vector3(3f, 1.1f, 12f));
+        });
+        Seconds(1f);
+        Assert.Equal(GhostState.Appear, ghost.m_state);
+        PlayerObject.Transform.Position = new Vector3(0f, 0.9f, -40f);
+        Steps(3);
+        Assert.True(ghost.GameObject.ActiveSelf);
+        Assert.False(spirit.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void SeenItFliesAtThePlayerAndKillsAtTouch()
     {
         clRedGhost ghost = null;
