@@ -4,9 +4,8 @@ using Candlewake.Platform;
 namespace Candlewake.Game;
 
 /// <summary>
-/// The pieces every dresser shares: spawning a copy of a template, the spacing rule between
-/// decals of one class, the pick of one of the four variants of a 2x2 decal atlas, and closing
-/// a root once its pieces are placed.
+/// The small steps every dresser shares: spawning a copy of a template, the retry rule of the
+/// spacing test, picking a template, the slight tumble of loose rubble.
 /// </summary>
 public static class DecalScatter
 {
@@ -17,15 +16,6 @@ public static class DecalScatter
     public static Transform Spawn(Transform template, Vector3 position, Quaternion rotation)
         => GameObject.Instantiate(template.GameObject, position, rotation).Transform;
 
-    /// <summary>Closer than 2·s to any decal already placed in this call.</summary>
-    public static bool TooClose(List<Transform> placed, Vector3 p, float s)
-    {
-        float min = 4f * s * s;
-        for (int i = 0; i < placed.Count; i++)
-            if (Vector3.DistanceSquared(placed[i].Position, p) < min) return true;
-        return false;
-    }
-
     /// <summary>
     /// After a rejection: true when the attempt is drawn again (the first 63 rejections of a
     /// call), false when it is used up. Counts the rejection either way.
@@ -35,37 +25,6 @@ public static class DecalScatter
         bool retry = rejections < FreeRetries;
         rejections++;
         return retry;
-    }
-
-    /// <summary>Rewrites the piece's own mesh copy to show one quarter of the atlas: v from the first draw, u from the second.</summary>
-    public static void PickAtlasVariant(Transform decal)
-    {
-        MeshFilter f = decal.GameObject.GetComponent<MeshFilter>();
-        if (f == null && decal.ChildCount > 0) f = decal.GetChild(0).GameObject.GetComponent<MeshFilter>();
-        if (f == null || f.SharedMesh == null) return;
-        int q1 = GameRandom.Range(0, 2);
-        int q2 = GameRandom.Range(0, 2);
-        Mesh mesh = f.Mesh;
-        Vector2[] uv = mesh.UV;
-        for (int i = 0; i < uv.Length; i++)
-            uv[i] = new Vector2(0.5f * q2 + (uv[i].X < 0.1f ? 0f : 0.5f), 0.5f * q1 + (uv[i].Y < 0.1f ? 0f : 0.5f));
-        mesh.UV = uv;
-    }
-
-    /// <summary>
-    /// Ends a root: none (and the root destroyed) when nothing was placed, else its pieces merged
-    /// into one mesh and the holder switched on.
-    /// </summary>
-    public static Transform Close(Transform root)
-    {
-        if (root.ChildCount == 0)
-        {
-            EngineObject.DestroyImmediate(root.GameObject);
-            return null;
-        }
-        clWindow.MergeChildMeshes(root);
-        ActivateChildren(root);
-        return root;
     }
 
     /// <summary>Switches on the pieces left under a root (copies of inactive templates start off).</summary>

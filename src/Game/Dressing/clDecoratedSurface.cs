@@ -185,6 +185,18 @@ public abstract class clDecoratedSurface : Behaviour
         if (root != null && root.GameObject.ActiveSelf != active) root.GameObject.SetActive(active);
     }
 
+    /// <summary>Stores a transform's local scale as a surface's remembered size when it differs; true when it did.</summary>
+    public static bool Remember(Transform t, ref Vector3 remembered)
+    {
+        Vector3 scale = t.LocalScale;
+        if (scale == remembered) return false;
+        remembered = scale;
+        return true;
+    }
+
+    /// <summary>A size whose x and z trade places (a quarter turn baked into a mesh).</summary>
+    public static Vector3 SwapXZ(Vector3 v) => new(v.Z, v.Y, v.X);
+
     /// <summary>The yaw of the world rotation lies within five degrees of a quarter or three-quarter turn.</summary>
     public static bool IsQuarterTurn(float yaw, float tolerance = 5f)
         => MathF.Abs(yaw - 90f) < tolerance || MathF.Abs(yaw - 270f) < tolerance;

@@ -116,16 +116,10 @@ public abstract class clScaledSlab<T> : clFlatSurface<T> where T : clScaledSlab<
     public Vector3 m_originalLocalScale;
 
     /// <summary>Stores the current local scale when it differs from the remembered one.</summary>
-    public bool RememberOriginalLocalScale()
-    {
-        Vector3 scale = Transform.LocalScale;
-        if (scale == m_originalLocalScale) return false;
-        m_originalLocalScale = scale;
-        return true;
-    }
+    public bool RememberOriginalLocalScale() => Remember(Transform, ref m_originalLocalScale);
 
     /// <summary>A quarter turn was baked into the mesh: the remembered x and z trade places.</summary>
-    public void RotationNormalized() => m_originalLocalScale = new Vector3(m_originalLocalScale.Z, m_originalLocalScale.Y, m_originalLocalScale.X);
+    public void RotationNormalized() => m_originalLocalScale = SwapXZ(m_originalLocalScale);
 
     protected override Vector2 HalfExtents() => new(m_originalLocalScale.X * 0.5f, m_originalLocalScale.Z * 0.5f);
 

@@ -41,15 +41,9 @@ public partial class clWallDecorator : clDecoratedSurfaceKind<clWallDecorator>
     public bool IsOutdoorsXPlus() => m_outdoorsXPlus;
     public bool IsOutdoorsXMinus() => m_outdoorsXMinus;
 
-    public bool RememberOriginalLocalScale()
-    {
-        Vector3 scale = Transform.LocalScale;
-        if (scale == m_originalLocalScale) return false;
-        m_originalLocalScale = scale;
-        return true;
-    }
+    public bool RememberOriginalLocalScale() => Remember(Transform, ref m_originalLocalScale);
 
-    public void RotationNormalized() => m_originalLocalScale = new Vector3(m_originalLocalScale.Z, m_originalLocalScale.Y, m_originalLocalScale.X);
+    public void RotationNormalized() => m_originalLocalScale = SwapXZ(m_originalLocalScale);
 
     /// <summary>Some transform from <paramref name="p"/> upwards is named exactly <paramref name="name"/>.</summary>
     public static bool IsAnyParent(string name, Transform p)
