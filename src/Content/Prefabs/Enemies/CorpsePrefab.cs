@@ -9,7 +9,7 @@ namespace Candlewake.Content;
 /// <summary>
 /// A body on the floor (the cellar's, which the player finds just before the dweller rises): a
 /// jointed figure laid on its back, one arm flung out, the head turned away. The line's pos is the
-/// floor under its hips; it is solid, so the player steps round it.
+/// surface under its hips (the floor, or the cellar's table); it is solid, so the player steps round it.
 /// </summary>
 [PlacementKind("Corpse")]
 public sealed class CorpseKind : PrefabKind

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Candlewake.Game;
+using Candlewake.Content.Textures;
 using Candlewake.Platform;
 using Color = Candlewake.Platform.Color;
 
@@ -19,8 +20,8 @@ public static class DwellerFigure
     public static FigureShape Shape()
     {
         if (sm_shape != null) return sm_shape;
-        var skin = new Material("Dweller Skin") { Color = new Color(0.42f, 0.4f, 0.36f), SpecColor = new Color(0.12f, 0.12f, 0.1f), Shininess = 12f };
-        var rags = new Material("Dweller Rags") { Color = new Color(0.2f, 0.17f, 0.14f) };
+        var skin = new Material("Dweller Skin") { Color = new Color(0.3f, 0.27f, 0.24f), SpecColor = new Color(0.1f, 0.1f, 0.08f), Shininess = 12f, MainTexture = SurfaceTextures.Get(Surface.Earth) };
+        var rags = new Material("Dweller Rags") { Color = new Color(0.22f, 0.18f, 0.15f), MainTexture = SurfaceTextures.Get(Surface.Cloth) };
         sm_shape = new FigureShape
         {
             OriginHeight = 0.9f,
