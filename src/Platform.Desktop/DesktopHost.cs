@@ -131,7 +131,7 @@ public static class DesktopHost
         }
         watch.Stop();
         string draws = world3d == null ? "" : $", {world3d.LastFrame.Draws} draws in the last frame";
-        Console.WriteLine($"desktop: {frame} frames, {frame / Math.Max(0.001, watch.Elapsed.TotalSeconds):0.0} fps on average{draws}");
+        Console.WriteLine($"desktop: {frame} frames, {frame / Math.Max(0.001, watch.Elapsed.TotalSeconds):0.0} fps on average{draws}, {UIDrawLayer.LastFrameElements} UI elements");
         SettingsStore.Shared.Flush();
         return exitCode;
     }

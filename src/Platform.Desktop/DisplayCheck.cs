@@ -15,9 +15,6 @@ public static class DisplayCheck
     [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
     private static extern IntPtr XOpenDisplay(string name);
 
-    [DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
-    private static extern int XCloseDisplay(IntPtr display);
-
     /// <summary>Returns null when a display answers, else a one-line reason.</summary>
     public static string Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), TryOpen);
 
@@ -44,7 +41,8 @@ public static class DisplayCheck
         {
             IntPtr connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero) return false;
-            XCloseDisplay(connection);
+            // The probe's connection stays open: closing it before the window library starts makes
+            // the process die now and then at start-up. One idle connection costs nothing.
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

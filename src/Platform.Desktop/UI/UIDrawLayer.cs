@@ -18,6 +18,9 @@ public sealed unsafe class UIDrawLayer : IDesktopLayer
 
     public int Order => 100;
 
+    /// <summary>UI images and texts drawn in the last frame (visible ones only), for the run's summary.</summary>
+    public static int LastFrameElements { get; private set; }
+
     public void Initialise()
     {
         m_font = UIFont.Load();
@@ -28,16 +31,19 @@ public sealed unsafe class UIDrawLayer : IDesktopLayer
 
     public void Draw(Scene scene, int width, int height)
     {
+        LastFrameElements = 0;
         UISystem ui = scene == null ? null : scene.FindModule<UISystem>();
         if (ui == null) return;
         ui.Layout(width, height);
         IReadOnlyList<UIGraphic> list = ui.DrawList;
+        int drawn = 0;
         for (int i = 0; i < list.Count; i++)
         {
             UIGraphic g = list[i];
             if (g == null) continue;
             Canvas canvas = g.DrawCanvas;
             if (canvas == null) continue;
+            if (g.DrawColor.A > 0f && !(g is UIText empty && empty.Text.Length == 0)) LastFrameElements = ++drawn;
             float k = canvas.ScaleFor(width, height);
             if (g is UIImage image) DrawImage(image, k, height);
             else if (g is UIText text) DrawText(text, k, height);
