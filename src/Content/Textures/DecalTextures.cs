@@ -127,7 +127,7 @@ public static class DecalTextures
         float inside = Smooth(0.95f, 0.7f, d);
         float tide = Smooth(0.6f, 0.78f, d) * Smooth(0.95f, 0.8f, d);
         float mould = Smooth(0.55f, 0.75f, n.Fbm(u, v + k * 0.3f, 12, 3));
-        float a = inside * 0.45f + tide * 0.5f + mould * inside * 0.25f;
+        float a = inside * 0.4f + tide * 0.3f + mould * inside * 0.2f;
         return (0.13f + 0.03f * mould, 0.13f + 0.04f * mould, 0.09f, a * Smooth(1f, 0.9f, MathF.Sqrt(du * du + dv * dv) * 2f));
     }
 
