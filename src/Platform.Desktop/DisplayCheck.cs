@@ -1,25 +1,23 @@
-using System.Runtime.InteropServices;
+using System.Net;
+using System.Net.Sockets;
 
 namespace Candlewake.Platform.Desktop;
 
 /// <summary>
 /// raylib aborts the process when no display can be opened, so look before opening a window: on
-/// Linux the X server named by DISPLAY must really answer (the window is an X11 one; a Wayland
-/// desktop provides it through XWayland, which sets DISPLAY).
+/// Linux something must answer where the X server named by DISPLAY listens (the window is an X11
+/// one; a Wayland desktop provides it through XWayland, which sets DISPLAY).
 /// </summary>
 public static class DisplayCheck
 {
     /// <summary>The exit code of every run that cannot open its window (no display, no OpenGL, no renderer).</summary>
     public const int NoWindowExitCode = 1;
 
-    [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
-    private static extern IntPtr XOpenDisplay(string name);
-
     /// <summary>Returns null when a display answers, else a one-line reason.</summary>
-    public static string Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), TryOpen);
+    public static string Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Answers);
 
-    /// <summary>The decision, with the X connection attempt passed in (tests give their own).</summary>
-    public static string Problem(string display, string wayland, Func<string, bool?> tryOpen)
+    /// <summary>The decision, with the connection attempt passed in (tests give their own).</summary>
+    public static string Problem(string display, string wayland, Func<string, bool> answers)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
         const string Advice = "Use --headless, or run under xvfb-run.";
@@ -29,25 +27,46 @@ public static class DisplayCheck
                 ? "No display to open a window on (DISPLAY is not set). " + Advice
                 : $"The window needs an X display, but only WAYLAND_DISPLAY={wayland} is set (start XWayland so that DISPLAY is set). " + Advice;
         }
-        bool? answered = tryOpen(display);
-        if (answered == null) return "The X11 library (libX11.so.6) is not installed, so no window can be opened. " + Advice;
-        return answered.Value ? null : $"No X server answers on DISPLAY={display}. " + Advice;
+        return answers(display) ? null : $"No X server answers on DISPLAY={display}. " + Advice;
     }
 
-    /// <summary>True when the X server answers, false when not, null without the X library.</summary>
-    private static bool? TryOpen(string display)
+    /// <summary>
+    /// True when something accepts a connection where the X server of DISPLAY listens: its local
+    /// socket for ":N" (the file, else Linux's abstract name), TCP port 6000 + N for "host:N". The
+    /// probe speaks no X itself: an X library call made before the window library starts up made
+    /// that start crash now and then.
+    /// </summary>
+    private static bool Answers(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        string host = display[..colon];
+        string rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (dot >= 0) rest = rest[..dot];
+        if (!int.TryParse(rest, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number) || number > 59535) return false;
+        if (host.Length == 0 || host == "unix")
+        {
+            string path = "/tmp/.X11-unix/X" + number;
+            return Connects(new UnixDomainSocketEndPoint(path)) || Connects(new UnixDomainSocketEndPoint("\0" + path));
+        }
+        try
+        {
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException) { return false; }
+    }
+
+    private static bool Connects(EndPoint endPoint)
     {
         try
         {
-            IntPtr connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return false;
-            // The probe's connection stays open: closing it before the window library starts makes
-            // the process die now and then at start-up. One idle connection costs nothing.
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(endPoint);
             return true;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
+        catch (SocketException) { return false; }
+        catch (ArgumentException) { return false; }
     }
 }

@@ -43,27 +43,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(expected, err);
     }
 
-    [Fact]
-    public void A_display_that_does_not_answer_is_said_in_one_line_with_the_no_window_exit_code()
+    [Theory]
+    [InlineData(":55")]
+    [InlineData("garbage")]
+    [InlineData("localhost:59")]
+    public void A_display_that_does_not_answer_is_said_in_one_line_with_the_no_window_exit_code(string display)
     {
-        var (code, _, err) = m_game.Run(new Dictionary<string, string> { ["DISPLAY"] = ":55", ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
+        var (code, _, err) = m_game.Run(new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
         Assert.Equal(DisplayCheck.NoWindowExitCode, code);
-        Assert.Contains("No X server answers on DISPLAY=:55", err);
+        Assert.Contains("No X server answers on DISPLAY=" + display, err);
     }
 
-    public static TheoryData<string, string, bool?, string> Displays => new()
+    public static TheoryData<string, string, bool, string> Displays => new()
     {
         { ":0", null, true, null },
         { ":55", null, false, "No X server answers on DISPLAY=:55" },
         { "garbage", null, false, "DISPLAY=garbage" },
-        { null, "wayland-0", null, "only WAYLAND_DISPLAY=wayland-0" },
-        { null, null, null, "DISPLAY is not set" },
-        { ":0", null, null, "libX11" },
+        { null, "wayland-0", false, "only WAYLAND_DISPLAY=wayland-0" },
+        { null, null, false, "DISPLAY is not set" },
     };
 
     [Theory]
     [MemberData(nameof(Displays))]
-    public void The_display_check_names_what_is_missing(string display, string wayland, bool? answers, string expected)
+    public void The_display_check_names_what_is_missing(string display, string wayland, bool answers, string expected)
     {
         string problem = DisplayCheck.Problem(display, wayland, _ => answers);
         if (expected == null) Assert.Null(problem);
