@@ -70,6 +70,7 @@ public static class UndergroundEnemiesSuite
         if (dweller != null)
         {
             dweller.ComeAlive();
+            dweller.Transform.SetParent(null, true);   // out of its room, which is switched off while the camera is in the crypt
             Face(dweller.Transform, new Vector3(-32.25f, -3.1f, -19f));
             dweller.m_huntSpeed = Slow;
             dweller.StartToHuntPlayer();
