@@ -9,6 +9,7 @@ public sealed class QualityManagerTests : IDisposable
 {
     private readonly GameLoop m_loop = new();
     private readonly int m_oldLevel = Device.QualityLevel;
+    private readonly int m_oldSolverIterations = Physics.SolverIterations;   // a level sets it; later tests' physics must not inherit it
     private clQualityManager m_quality;
     private Camera m_camera;
     private Light m_spot;
@@ -26,6 +27,7 @@ public sealed class QualityManagerTests : IDisposable
     {
         Log.Written -= Grab;
         Device.QualityLevel = m_oldLevel;
+        Physics.SolverIterations = m_oldSolverIterations;
         Scene.StartNew("Empty");
     }
 
