@@ -6,7 +6,7 @@ namespace Candlewake.Content;
 
 /// <summary>
 /// Upstairs, where the entity is let loose: out of the library, round the main stairs and up them,
-/// on into the corridor, and then stand and let it come.
+/// on into the corridor.
 /// </summary>
 public static class EntityStages
 {
@@ -44,16 +44,4 @@ public static class EntityStages
             },
         };
     }
-
-    /// <summary>Stand in the corridor facing north until the entity has the player.</summary>
-    public static PlaythroughStage Caught() => new()
-    {
-        Name = "caught by the entity", TimeoutS = 60f,
-        Reached = () => PlaythroughStages.Player() != null && PlaythroughStages.Player().m_deathType == clPlayer.DeathType.Entity,
-        Drive = d =>
-        {
-            clPlayer p = PlaythroughStages.Player();
-            if (p != null && !p.IsPlayerDead()) d.FaceYaw(p.Transform, 0f);
-        },
-    };
 }

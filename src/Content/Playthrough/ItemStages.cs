@@ -21,7 +21,6 @@ public static class ItemStages
         { new(-2.5f, 24.2f), new(-2.5f, 4.75f), new(-7.5f, 4.75f), new(-8.75f, 3.6f), new(-8.75f, 0.4f), new(-9.2f, -2.5f) };
 
 
-    private static bool sm_sawGameOver;
 
     public static List<PlaythroughStage> All() => new()
     {
@@ -56,18 +55,6 @@ public static class ItemStages
             Reached = () => Controller().IsMessageVisible() && Controller().m_messageBoxText != null
                             && Controller().m_messageBoxText.Text.StartsWith("THE HOUSE ON THE HILL", StringComparison.Ordinal),
             Drive = new Walk(ToLibraryBook, 180f).Step,
-        },
-        new()
-        {
-            Name = "back at the title", TimeoutS = 40f,
-            Reached = () => sm_sawGameOver && SceneLoader.ActiveSceneName == InGameScene.Name
-                            && PlaythroughStages.Story() != null
-                            && PlaythroughStages.Story().m_state == clStoryMachineBeginning.State.Idle3,
-            Drive = d =>
-            {
-                if (SceneLoader.ActiveSceneName == GameOverScene.Name) sm_sawGameOver = true;
-                if (Player() != null && Player().IsPlayerDead()) d.Tap(DeathScreenPrefab.ButtonName);
-            },
         },
     };
 

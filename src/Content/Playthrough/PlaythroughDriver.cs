@@ -125,6 +125,34 @@ public sealed class PlaythroughDriver
         return false;
     }
 
+    private float m_pitchSign = 1f;
+    private float m_lastPitchError = float.NaN;
+
+    /// <summary>
+    /// Turns the body and tips the camera until the view's centre is on a point, within the
+    /// tolerance (degrees), for a shot. Which way the mouse tips the view is learned from the view.
+    /// </summary>
+    public bool Aim(Transform body, Transform camera, Vector3 target, float tolerance)
+    {
+        Lift(Key.W);
+        Vector3 d = target - body.Position;
+        float wanted = MathF.Atan2(d.X, d.Z) * Rotations.Rad2Deg;
+        float yawError = MathX.DeltaAngle(body.EulerAngles.Y, wanted);
+        float pitchError = 0f;
+        if (camera != null)
+        {
+            Vector3 c = target - camera.Position;
+            float flat = MathF.Sqrt(c.X * c.X + c.Z * c.Z);
+            float wantedPitch = MathF.Atan2(-c.Y, flat) * Rotations.Rad2Deg;   // positive looks down
+            pitchError = MathX.DeltaAngle(camera.LocalEulerAngles.X, wantedPitch);
+            if (!float.IsNaN(m_lastPitchError) && MathF.Abs(pitchError) > MathF.Abs(m_lastPitchError) + 0.05f) m_pitchSign = -m_pitchSign;
+            m_lastPitchError = pitchError;
+        }
+        if (MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance) return true;
+        Look(new Vector2(Math.Clamp(yawError * 1.2f, -60f, 60f), m_pitchSign * Math.Clamp(pitchError * 1.2f, -30f, 30f)));
+        return false;
+    }
+
     /// <summary>Turns on the spot to a compass yaw (degrees); true once within a few degrees.</summary>
     public bool FaceYaw(Transform body, float yaw)
     {

@@ -11,4 +11,6 @@ public sealed class PlaythroughStage
     /// <summary>Called every frame until the stage is reached (may be null).</summary>
     public Action<PlaythroughDriver> Drive;
     public float TimeoutS = 30f;
+    /// <summary>A line reported after the stage's own once it is reached (may be null).</summary>
+    public Func<string> Summary;
 }

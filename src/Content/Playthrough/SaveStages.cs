@@ -7,15 +7,12 @@ namespace Candlewake.Content;
 
 /// <summary>
 /// The scripted run's saving and continuing: light the gazebo candle and the parlour candle (the
-/// save), and after the way back to the title press continue and find the world as it was saved.
+/// save), and after the way back to the title press continue.
 /// </summary>
 public static class SaveStages
 {
     public const string GazeboCandle = "Safe Candle - Gazebo";
     public const string ParlourCandle = "Safe Candle - Parlour";
-
-    /// <summary>What the parlour candle's save held, to compare with after continuing.</summary>
-    private static Vector3 sm_savedAt;
 
     /// <summary>The first candle, in the gazebo beside the path from the gate.</summary>
     public static PlaythroughStage LightGazeboCandle() => LightCandle("gazebo candle", GazeboCandle,
@@ -36,9 +33,7 @@ public static class SaveStages
             Reached = () =>
             {
                 clSafeCandle candle = Candle(candleName);
-                if (candle == null || !candle.HasBeenTurnedOn()) return false;
-                sm_savedAt = PlaythroughStages.Player().Transform.Position;
-                return true;
+                return candle != null && candle.HasBeenTurnedOn();
             },
             Drive = d =>
             {
@@ -78,24 +73,6 @@ public static class SaveStages
         Reached = () => PlaythroughStages.Controller() != null && PlaythroughStages.Controller().HasGameBeenLoaded()
                         && PlaythroughStages.Controller().IsGameOn() && PlaythroughStages.Controller().AreControlsShown(),
         Drive = d => d.Tap("Button - Continue"),
-    };
-
-    /// <summary>After continuing: the player stands by the parlour candle with what was held then.</summary>
-    public static PlaythroughStage Restored() => new()
-    {
-        Name = "restored", TimeoutS = 5f,
-        Reached = () =>
-        {
-            clPlayer p = PlaythroughStages.Player();
-            if (p == null || Vector3.Distance(p.Transform.Position, sm_savedAt) > 1.5f) return false;
-            if (!p.HasPlayerGotIt(ItemClass.MOBILE_PHONE) || !p.HasPlayerGotIt(ItemClass.KEY_HOUSE)) return false;
-            clDoor front = DoorStages.Door(DoorStages.FrontDoorName);
-            clSafeCandle parlour = Candle(ParlourCandle);
-            // The entity was still waiting, unreleased, when the parlour candle was lit.
-            clEntity entity = EntityStages.Entity();
-            bool entityWaiting = entity != null && !entity.GameObject.ActiveInHierarchy;
-            return front != null && front.m_hasBeenUnlocked && parlour != null && parlour.HasBeenTurnedOn() && entityWaiting;
-        },
     };
 
     private static clSafeCandle Candle(string name)

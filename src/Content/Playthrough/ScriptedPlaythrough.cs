@@ -23,18 +23,31 @@ public sealed class ScriptedPlaythrough
         m_report = report ?? (line => Console.WriteLine(line));
         m_stages = PlaythroughStages.All();
         m_stages.AddRange(ItemStages.All());
-        // Saving and continuing: a candle on the way to the phone, the parlour's once the house is open,
-        // and after the way back to the title the continue button and the world as it was saved.
+        // Saving on the way: a candle on the way to the phone, the parlour's once the house is open.
         InsertBefore("book", SaveStages.LightParlourCandle());
         InsertBefore("book", SaveStages.LeaveTheParlour());
-        InsertBefore("back at the title", EntityStages.Upstairs());
-        InsertBefore("back at the title", EntityStages.Caught());
+        // Then the whole way to the ending: upstairs past the entity, the attic, the cellar, the crypt,
+        // the red sector, the shrine, the church and its bell tower, the vestry's candle.
+        m_stages.Add(EntityStages.Upstairs());
+        foreach (Errand e in CriticalPathStages.House()) m_stages.Add(e.Stage());
+        foreach (Errand e in CriticalPathStages.Underground()) m_stages.Add(e.Stage());
+        foreach (Errand e in CriticalPathStages.Church()) m_stages.Add(e.Stage());
+        m_stages.Add(EndingStages.RememberTheSave());
+        // The one death, on the ending field, and continuing from the vestry with the world as saved.
+        m_stages.Add(EndingStages.CaughtByTheEndMonster());
+        m_stages.Add(EndingStages.BackAtTheTitle());
         m_stages.Add(SaveStages.Continue());
-        m_stages.Add(SaveStages.Restored());
+        m_stages.Add(EndingStages.Restored());
+        m_stages.Add(EndingStages.FinalCandleErrand().Stage());
+        m_stages.Add(EndingStages.Results());
+        m_stages.Add(EndingStages.TitleAfterTheEnd());
         if (m_shotFolder != null) Directory.CreateDirectory(m_shotFolder);
     }
 
     public IReadOnlyList<PlaythroughStage> Stages => m_stages;
+
+    /// <summary>Starts at a later stage (a run begun part-way, the player already placed).</summary>
+    public void SkipTo(int index) => m_index = Math.Clamp(index, 0, m_stages.Count);
 
     private void InsertBefore(string stageName, PlaythroughStage stage)
     {
@@ -57,6 +70,7 @@ public sealed class ScriptedPlaythrough
             m_driver.LiftAll();
             LastReached = stage.Name;
             m_report("stage " + stage.Name);
+            if (stage.Summary != null) m_report(stage.Summary());
             if (m_shotFolder != null) ScreenCapture.Request(Path.Combine(m_shotFolder, $"{m_index + 1:00}-{stage.Name}.png"));
             m_index++;
             m_stageTimeS = 0f;

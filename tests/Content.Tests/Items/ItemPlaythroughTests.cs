@@ -4,9 +4,10 @@ using Candlewake.Platform;
 namespace Candlewake.Tests.Items;
 
 /// <summary>
-/// The scripted run from the boot scene, headless, through the controls: the phone and the house
-/// key taken with the action key, the inventory opened, a book read, a deadly fall, and the return
-/// through the game-over scene to the title.
+/// The scripted run from the boot scene through the headless host, as --playthrough runs it: the
+/// phone and the keys taken with the action key, the inventory opened, a book read, the way down
+/// to the crypt and up the bell tower, the one death on the ending field, the return through the
+/// game-over scene to the title and continuing, the ending and its results.
 /// </summary>
 public class ItemPlaythroughTests : IDisposable
 {
@@ -34,12 +35,13 @@ public class ItemPlaythroughTests : IDisposable
     {
         var lines = new List<string>();
         var run = new ScriptedPlaythrough(null, lines.Add);
-        var options = new LaunchOptions { Scene = BootScene.Name, Frames = 60 * 60 * 8 };
+        var options = new LaunchOptions { Scene = BootScene.Name, Frames = 60 * 60 * 15 };
 
         HeadlessHost.Run(options, () => run.IsFinished, run.BeforeFrame);
 
         Assert.True(run.Succeeded, run.Failed ?? "ran out of frames after " + run.LastReached);
-        foreach (string stage in new[] { "phone", "house key at the well", "inventory", "misc items", "book", "caught by the entity", "back at the title", "continue", "restored" })
+        foreach (string stage in new[] { "phone", "house key at the well", "inventory", "misc items", "book", "cellar key", "special key", "bell tower lever",
+                                         "caught by the end monster", "back at the title", "continue", "restored", "results", "title after the ending" })
             Assert.Contains("stage " + stage, lines);
     }
 }

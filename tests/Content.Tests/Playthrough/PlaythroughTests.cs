@@ -47,6 +47,10 @@ public sealed class PlaythroughTests : IDisposable
             loop.Frame(frame);
         }
         Assert.True(run.Succeeded, run.Failed ?? "ran out of frames after stage \"" + run.LastReached + "\"");
-        Assert.Equal(run.Stages.Select(s => "stage " + s.Name), lines);
+        Assert.Equal(run.Stages.Select(s => "stage " + s.Name), lines.Where(l => l.StartsWith("stage ", StringComparison.Ordinal)));
+        // The results as the panel showed them: one death (the end monster's), the candles lit on the way.
+        string results = Assert.Single(lines, l => l.StartsWith("results ", StringComparison.Ordinal));
+        Assert.Matches(@"^results time=\d\d:\d\d'\d\d"" deaths=1 candles=\d+/10 spiders=\d+/12 grade=[SABCDEF]$", results);
+        Assert.Equal("stage results", lines[lines.IndexOf(results) - 1]);
     }
 }
