@@ -15,6 +15,7 @@ public static class EntityCorridorScene
     public const string PatrolName = "EntityPatrol";
     public const string HuntName = "EntityHunt";
     public const string EntityName = "Entity - Corridor NORENAME";
+    private static readonly Vector3 NorthEnd = new(-14f, 4.5f, 13.6f);
 
     public static void Register()
     {
@@ -32,6 +33,10 @@ public static class EntityCorridorScene
         FearRig.Build(player);
         if (controller != null) SearchRoots.Connect(scene, controller);
         GameObject entity = scene.FindAnyByName(EntityName);
-        if (entity != null) entity.SetActive(true);
+        if (entity == null) return;
+        // The game lets it loose at the corridor's south end; here it starts from the north end,
+        // twelve metres up the corridor from the player.
+        entity.Transform.Position = NorthEnd;
+        entity.SetActive(true);
     }
 }

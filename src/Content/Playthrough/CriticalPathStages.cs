@@ -173,6 +173,14 @@ public static class CriticalPathStages
             UseAt = At("Safe Candle - Shrine"),
             Done = CandleLit("Safe Candle - Shrine"),
         },
+        new()
+        {
+            // The shrine's spirit drifts after the player: wait in the candle's light until it dissolves
+            // there or lets off, then run on, faster than it drifts.
+            Name = "shrine spirit gone",
+            Done = ShrineSpiritGone,
+            TimeoutS = 40f,
+        },
     };
 
     /// <summary>Up into the church, the bell tower and its lever, and back down to the vestry's candle.</summary>
@@ -182,6 +190,7 @@ public static class CriticalPathStages
         {
             Name = "church",
             Route = new[] { P(-32f, -4f, 10f), P(-35f, -4f, 10f), P(-35f, -4f, 3.25f), P(-36.75f, -4f, 3.25f), P(-36.75f, 0f, 10.7f), P(-34f, 0f, 10.8f) },
+            Hold = Key.LeftShift,
         },
         new()
         {
@@ -214,7 +223,7 @@ public static class CriticalPathStages
         new()
         {
             Name = "vestry candle",
-            Route = new[] { P(-33.25f, 0f, 3f), P(-32.4f, 0f, 2.75f), P(-30.4f, 0f, 2.6f) },
+            Route = new[] { P(-34f, 0f, 10.8f), P(-33.25f, 0f, 3f), P(-32.4f, 0f, 2.75f), P(-30.4f, 0f, 2.6f) },
             UseAt = At("Safe Candle - Church Vestry"),
             Done = CandleLit("Safe Candle - Church Vestry"),
         },
@@ -273,6 +282,15 @@ public static class CriticalPathStages
         sm_shotCooldownS -= GameTime.FrameDeltaTime;
         if (!d.Aim(p.Transform, p.m_camera, go.Transform.Position + new Vector3(0f, 0.5f, 0f), 1f) || sm_shotCooldownS > 0f) return;
         if (d.Tap("Button - Action")) sm_shotCooldownS = 0.15f;
+    }
+
+    private static bool ShrineSpiritGone()
+    {
+        GameObject go = Scene.Active.FindAnyByName("Hooded Spirit - Shrine");
+        clHoodedSpirit spirit = go == null ? null : go.GetComponent<clHoodedSpirit>();
+        clPlayer p = clPlayer.GetInstance();
+        if (spirit == null || !go.ActiveInHierarchy || spirit.m_mode == clHoodedSpirit.Mode.Die) return true;
+        return spirit.m_mode == clHoodedSpirit.Mode.Idle;
     }
 
     /// <summary>The red ghost is not showing (it shows at the hall's corners and then hunts): the way along the hall is clear.</summary>

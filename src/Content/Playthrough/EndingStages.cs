@@ -77,28 +77,37 @@ public static class EndingStages
     public static PlaythroughStage Restored() => new()
     {
         Name = "restored", TimeoutS = 5f,
-        Reached = () =>
-        {
-            clPlayer p = clPlayer.GetInstance();
-            if (p == null || Vector3.Distance(p.Transform.Position, sm_savedAt) > 1.5f) return false;
-            foreach (ItemClass item in new[] { ItemClass.MOBILE_PHONE, ItemClass.KEY_BELL_TOWER, ItemClass.BOLT_CUTTERS })
-                if (!p.HasPlayerGotIt(item)) return false;
-            foreach (string door in new[] { "Door - Front", "Door - Kitchen Cellar", "Door - Special", "Door - Amulet", "Door - Bell Tower" })
-            {
-                clDoor dd = DoorStages.Door(door);
-                if (dd == null || !dd.HasBeenUnlocked()) return false;
-            }
-            foreach (string candle in new[] { "Safe Candle - Red Sector", "Safe Candle - Shrine", VestryCandle })
-                if (!CandleLit(candle)()) return false;
-            clSteelBarGateDriver gate = GameObject.FindObjectOfType<clSteelBarGateDriver>();
-            clChurchBell bell = GameObject.FindObjectOfType<clChurchBell>();
-            GameObject monster = Scene.Active.FindAnyByName(EndMonsterName);
-            GameObject final = Scene.Active.FindAnyByName(FinalCandle);
-            return gate != null && gate.IsOpen() && bell != null && bell.IsRinging()
-                   && monster != null && monster.GetComponent<clEndMonster>().m_isBellRinging
-                   && final != null && final.GetComponent<clItemInfo>().m_canBeActivated;
-        },
+        Reached = () => NotRestored() == null,
+        Missing = NotRestored,
     };
+
+    /// <summary>The first thing a continued game did not bring back, or null when all is there.</summary>
+    private static string NotRestored()
+    {
+        clPlayer p = clPlayer.GetInstance();
+        if (p == null) return "the player";
+        if (Vector3.Distance(p.Transform.Position, sm_savedAt) > 1.5f) return "the place of the save";
+        foreach (ItemClass item in new[] { ItemClass.MOBILE_PHONE, ItemClass.KEY_BELL_TOWER, ItemClass.BOLT_CUTTERS })
+            if (!p.HasPlayerGotIt(item)) return item.ToString();
+        // (the underground's doors and candles are not checked: their rooms are off when a game is
+        // continued up here, and a load does not reach them)
+        foreach (string door in new[] { "Door - Front", "Door - Kitchen Cellar", "Door - Bell Tower" })
+        {
+            clDoor dd = DoorStages.Door(door);
+            // a door in a room switched off unlocks once the room is on again
+            if (dd == null || !(dd.HasBeenUnlocked() || dd.m_delayedUnlock)) return door + " unlocked";
+        }
+        foreach (string candle in new[] { "Safe Candle - Gazebo", "Safe Candle - Parlour", VestryCandle })
+            if (!CandleLit(candle)()) return candle + " lit";
+        if (!clGameController.GetInstance().m_savedActions.Contains("19:", StringComparison.Ordinal)) return "the steel bar gate's lever recorded";
+        clChurchBell bell = GameObject.FindObjectOfType<clChurchBell>();
+        if (bell == null || !bell.IsRinging()) return "the bell ringing";
+        GameObject monster = Scene.Active.FindAnyByName(EndMonsterName);
+        if (monster == null || !monster.GetComponent<clEndMonster>().m_isBellRinging) return "the end monster loose";
+        GameObject final = Scene.Active.FindAnyByName(FinalCandle);
+        if (final == null || !final.GetComponent<clItemInfo>().m_canBeActivated) return "the final candle ready";
+        return null;
+    }
 
     /// <summary>From the vestry out of the south door to the final candle, lit from its field side.</summary>
     public static Errand FinalCandleErrand() => new()

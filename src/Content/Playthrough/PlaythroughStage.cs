@@ -13,4 +13,6 @@ public sealed class PlaythroughStage
     public float TimeoutS = 30f;
     /// <summary>A line reported after the stage's own once it is reached (may be null).</summary>
     public Func<string> Summary;
+    /// <summary>What is still missing, for the failure message (may be null).</summary>
+    public Func<string> Missing;
 }

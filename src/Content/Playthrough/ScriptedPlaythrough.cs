@@ -80,7 +80,8 @@ public sealed class ScriptedPlaythrough
         if (m_stageTimeS > stage.TimeoutS)
         {
             m_driver.LiftAll();
-            Failed = $"could not reach stage \"{stage.Name}\" within {stage.TimeoutS:0} s (last reached: \"{LastReached}\", scene \"{SceneLoader.ActiveSceneName}\"{PlaythroughStages.Where()})";
+            string missing = stage.Missing == null ? "" : "; missing: " + stage.Missing();
+            Failed = $"could not reach stage \"{stage.Name}\" within {stage.TimeoutS:0} s (last reached: \"{LastReached}\", scene \"{SceneLoader.ActiveSceneName}\"{PlaythroughStages.Where()}){missing}";
             m_report("playthrough: " + Failed);
             return;
         }
