@@ -77,9 +77,7 @@ public class clStoryMachineCellarDoors : Behaviour
                 if (clStoryMoves.AreControlsShown()) m_state = State.End;
                 break;
             case State.End:
-                if (m_audioSource != null && m_audioSource.IsPlaying) break;
-                if (m_turnTarget != null) Destroy(m_turnTarget.GameObject);
-                Destroy(GameObject);
+                clStoryMoves.EndWhenQuiet(GameObject, m_audioSource, m_turnTarget);
                 break;
         }
     }

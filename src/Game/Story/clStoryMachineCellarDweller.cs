@@ -84,9 +84,7 @@ public class clStoryMachineCellarDweller : Behaviour
                 if (clStoryMoves.AreControlsShown()) m_state = State.End;
                 break;
             case State.End:
-                if (m_audioSource != null && m_audioSource.IsPlaying) break;
-                if (m_turnTargetCellarDweller != null) Destroy(m_turnTargetCellarDweller.GameObject);
-                Destroy(GameObject);
+                clStoryMoves.EndWhenQuiet(GameObject, m_audioSource, m_turnTargetCellarDweller);
                 break;
         }
     }

@@ -94,4 +94,16 @@ public static class clStoryMoves
     }
 
     public static int QualityLevel() => Device.QualityLevel;
+
+    /// <summary>
+    /// A sequence's last step: once its sound has died away, the sequence and its turn target go.
+    /// False while the sound still plays.
+    /// </summary>
+    public static bool EndWhenQuiet(GameObject sequence, AudioSource sound, Transform turnTarget)
+    {
+        if (sound != null && sound.IsPlaying) return false;
+        if (turnTarget != null) EngineObject.Destroy(turnTarget.GameObject);
+        EngineObject.Destroy(sequence);
+        return true;
+    }
 }
