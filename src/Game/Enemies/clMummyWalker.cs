@@ -83,7 +83,10 @@ public class clMummyWalker : Behaviour, ICreature
     // ---------- queries and orders ----------
 
     public bool IsChasingPlayer() => m_state == State.Hunt;
-    public bool IsAlive() => !m_dead;
+    public bool IsAlive() => !m_dead && !m_deadInSave;
+
+    /// <summary>Set by a load for a walker whose room was off: it dies silently once it starts.</summary>
+    public bool m_deadInSave;
     public float GetVision() => m_vision;
     public void Pause(bool pause) => m_paused = pause;
     public clPlayer.DeathType DeathType => clPlayer.DeathType.MummyWalker;
@@ -159,6 +162,11 @@ public class clMummyWalker : Behaviour, ICreature
         }
         else SetNewAnimation(ClipIdle3, 0f);
         TargetClosestWaypoint();
+        if (m_deadInSave)
+        {
+            m_deadInSave = false;
+            Die();
+        }
     }
 
     // ---------- frame tick ----------

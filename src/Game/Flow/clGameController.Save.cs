@@ -63,16 +63,19 @@ public partial class clGameController
             bool on = sector != null && sector.ActiveSelf;
             sb.Append(";se=").Append(Num(i)).Append(':').Append(on ? '1' : '0');
         }
-        foreach (clDoor door in clDoor.GetDoors())
-            if (door != null && door.m_hasBeenUnlocked) sb.Append(";d=").Append(Num(door.m_iD));
-        foreach (clSafeCandle candle in clSafeCandle.GetSafeCandles())
-            if (candle != null && candle.HasBeenTurnedOn()) sb.Append(";sc=").Append(Num(candle.m_iD));
-        foreach (clSpider spider in clSpider.GetSpiders())
-            if (spider != null) sb.Append(";s=").Append(Num(spider.m_iD));
-        foreach (clDoll doll in clDoll.GetDolls())
-            if (doll != null) sb.Append(";l=").Append(Num(doll.m_iD));
-        foreach (clMummyWalker walker in clMummyWalker.GetMummyWalkers())
-            if (walker != null && !walker.IsAlive()) sb.Append(";m=").Append(Num(walker.m_iD));
+        // Everything in the scene counts, started or not: a room or sector that is off (the other
+        // half of the map, say, after a continue) holds doors, candles and creatures that have not
+        // registered themselves yet but carry what the last load gave them.
+        foreach (clDoor door in AllInScene<clDoor>())
+            if (door.m_hasBeenUnlocked || door.m_delayedUnlock) sb.Append(";d=").Append(Num(door.m_iD));
+        foreach (clSafeCandle candle in AllInScene<clSafeCandle>())
+            if (candle.HasBeenTurnedOn() || candle.m_delayedTurnOn) sb.Append(";sc=").Append(Num(candle.m_iD));
+        foreach (clSpider spider in AllInScene<clSpider>())
+            if (spider.IsAlive()) sb.Append(";s=").Append(Num(spider.m_iD));
+        foreach (clDoll doll in AllInScene<clDoll>())
+            if (doll.IsAlive()) sb.Append(";l=").Append(Num(doll.m_iD));
+        foreach (clMummyWalker walker in AllInScene<clMummyWalker>())
+            if (!walker.IsAlive()) sb.Append(";m=").Append(Num(walker.m_iD));
         if (m_savedActions != ";a=") sb.Append(m_savedActions);
         return sb.ToString();
     }
@@ -161,12 +164,20 @@ public partial class clGameController
         m_bookOrderPhoneNumber = store.GetString(KeyBookOrderNumber);
         m_bookOrderPhoned = store.GetInt(KeyBookOrderPhoned) == 1;
 
+        // The records find their objects anywhere in the scene: what stands in a room or sector
+        // that is off at the load has not registered itself yet.
+        m_loadDoors = AllInScene<clDoor>();
+        m_loadCandles = AllInScene<clSafeCandle>();
+        m_loadSpiders = AllInScene<clSpider>();
+        m_loadDolls = AllInScene<clDoll>();
+        m_loadWalkers = AllInScene<clMummyWalker>();
         // Only the spiders and dolls the world string lists are still alive.
-        foreach (clSpider spider in clSpider.GetSpiders()) if (spider != null) spider.m_isAliveInSave = false;
-        foreach (clDoll doll in clDoll.GetDolls()) if (doll != null) doll.m_isAliveInSave = false;
+        foreach (clSpider spider in m_loadSpiders) spider.m_isAliveInSave = false;
+        foreach (clDoll doll in m_loadDolls) doll.m_isAliveInSave = false;
         foreach (string record in store.GetString(KeySaveGame).Split(';'))
             LoadRecord(record);
         RemoveTheDeadOfTheSave();
+        m_loadDoors = null; m_loadCandles = null; m_loadSpiders = null; m_loadDolls = null; m_loadWalkers = null;
 
         clRoomManager rooms = clRoomManager.GetInstance();
         if (rooms != null) rooms.ProcessAll();
@@ -186,32 +197,33 @@ public partial class clGameController
                 break;
             case "d":
                 if (!TryNum(value, record, out int doorId)) return;
-                clDoor door = FindById(clDoor.GetDoors(), d => d.m_iD == doorId);
+                clDoor door = FindById(m_loadDoors, d => d.m_iD == doorId);
                 if (door != null) door.m_delayedUnlock = true;
                 else Log.Line("LoadGame ERROR: Could not find door " + value);
                 break;
             case "sc":
                 if (!TryNum(value, record, out int candleId)) return;
-                clSafeCandle candle = FindById(clSafeCandle.GetSafeCandles(), c => c.m_iD == candleId);
+                clSafeCandle candle = FindById(m_loadCandles, c => c.m_iD == candleId);
                 if (candle != null) candle.DelayedTurnOn();
                 else Log.Line("LoadGame ERROR: Could not find safe candle " + value);
                 break;
             case "s":
                 if (!TryNum(value, record, out int spiderId)) return;
-                clSpider spider = FindById(clSpider.GetSpiders(), x => x.m_iD == spiderId);
+                clSpider spider = FindById(m_loadSpiders, x => x.m_iD == spiderId);
                 if (spider != null) spider.m_isAliveInSave = true;
                 else Log.Line("LoadGame ERROR: Could not find spider " + value);
                 break;
             case "l":
                 if (!TryNum(value, record, out int dollId)) return;
-                clDoll doll = FindById(clDoll.GetDolls(), x => x.m_iD == dollId);
+                clDoll doll = FindById(m_loadDolls, x => x.m_iD == dollId);
                 if (doll != null) doll.m_isAliveInSave = true;
                 else Log.Line("LoadGame ERROR: Could not find doll " + value);
                 break;
             case "m":
                 if (!TryNum(value, record, out int walkerId)) return;
-                clMummyWalker walker = FindById(clMummyWalker.GetMummyWalkers(), w => w.m_iD == walkerId);
-                if (walker != null) walker.Die();
+                clMummyWalker walker = FindById(m_loadWalkers, w => w.m_iD == walkerId);
+                if (walker != null && walker.GameObject.ActiveInHierarchy) walker.Die();
+                else if (walker != null) walker.m_deadInSave = true;   // dies once its room is on
                 else Log.Line("LoadGame ERROR: Could not find mummy walker " + value);
                 break;
             case "a":
@@ -223,25 +235,44 @@ public partial class clGameController
         }
     }
 
+    private List<clDoor> m_loadDoors;
+    private List<clSafeCandle> m_loadCandles;
+    private List<clSpider> m_loadSpiders;
+    private List<clDoll> m_loadDolls;
+    private List<clMummyWalker> m_loadWalkers;
+
     /// <summary>Spiders and dolls missing from the world string were killed before the save: gone at once.</summary>
-    private static void RemoveTheDeadOfTheSave()
+    private void RemoveTheDeadOfTheSave()
     {
-        List<clSpider> spiders = clSpider.GetSpiders();
-        for (int i = spiders.Count - 1; i >= 0; i--)
+        foreach (clSpider spider in m_loadSpiders)
         {
-            clSpider spider = spiders[i];
-            if (spider == null || spider.m_isAliveInSave) continue;
-            spiders.RemoveAt(i);
+            if (spider.m_isAliveInSave) continue;
+            clSpider.GetSpiders().Remove(spider);
             DestroyImmediate(spider.GameObject);
         }
-        List<clDoll> dolls = clDoll.GetDolls();
-        for (int i = dolls.Count - 1; i >= 0; i--)
+        foreach (clDoll doll in m_loadDolls)
         {
-            clDoll doll = dolls[i];
-            if (doll == null || doll.m_isAliveInSave) continue;
-            dolls.RemoveAt(i);
+            if (doll.m_isAliveInSave) continue;
+            clDoll.GetDolls().Remove(doll);
             DestroyImmediate(doll.GameObject);
         }
+    }
+
+    /// <summary>Every component of a kind on an object of the active scene, switched on or not.</summary>
+    private static List<T> AllInScene<T>() where T : Behaviour
+    {
+        var found = new List<T>();
+        Scene scene = Scene.Active;
+        if (scene == null) return found;
+        IReadOnlyList<GameObject> objects = scene.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject go = objects[i];
+            if (go == null) continue;
+            T c = go.GetComponent<T>();
+            if (c != null) found.Add(c);
+        }
+        return found;
     }
 
     private void LoadSector(string record, string value)

@@ -202,4 +202,43 @@ public sealed class SaveGameTests : IDisposable
         }
         else Assert.Contains(expected, problem);
     }
+
+    [Fact]
+    public void A_load_reaches_what_stands_in_rooms_that_are_off_and_the_next_save_keeps_it()
+    {
+        // The far half of the map is off when a continued game loads: its doors, candles and
+        // creatures have not started, yet the saved world is theirs too.
+        var offRoom = new GameObject("Room - Crypt");
+        offRoom.SetActive(false);
+        T Inside<T>(string name) where T : Behaviour, new()
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(offRoom.Transform, false);
+            return go.AddComponent<T>();
+        }
+        clDoor door = Inside<clDoor>("Door - Special");
+        door.m_iD = 21;
+        clSafeCandle candle = Inside<clSafeCandle>("Candle - Crypt");
+        candle.m_iD = 6;
+        clMummyWalker dead = Inside<clMummyWalker>("Walker - Dead");
+        dead.m_iD = 2;
+        clMummyWalker living = Inside<clMummyWalker>("Walker - Living");
+        living.m_iD = 3;
+        clSpider killed = Inside<clSpider>("Spider - Killed");
+        killed.m_iD = 9;
+        clSpider alive = Inside<clSpider>("Spider - Alive");
+        alive.m_iD = 10;
+
+        SettingsStore.Shared.SetString(clGameController.KeySaveGame, "version=1;d=21;sc=6;s=10;m=2");
+        m_controller.LoadGame();
+
+        Assert.Empty(m_log.Where(l => l.Contains("Could not find")));
+        Assert.True(door.m_delayedUnlock);
+        Assert.True(candle.m_delayedTurnOn);
+        Assert.False(dead.IsAlive());
+        Assert.True(living.IsAlive());
+        Assert.True(killed == null, "a spider the save does not list was killed");
+        Assert.True(alive != null);
+        Assert.Equal("version=1;d=21;sc=6;s=10;m=2", m_controller.GetSaveGameString());   // saved again before the crypt is visited
+    }
 }
