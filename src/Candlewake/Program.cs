@@ -131,6 +131,7 @@ public static class Program
             options.Scene = BootScene.Name;
             string shots = options.Screenshot != null ? Path.ChangeExtension(options.Screenshot, null) + "-stages" : null;
             playthrough = new ScriptedPlaythrough(options.Headless ? null : shots);
+            if (options.Seed.HasValue) GameRandom.Seed(options.Seed.Value);
             if (options.Frames <= 0) options.Frames = 60 * 60 * 20;
         }
 

@@ -218,16 +218,31 @@ public static class CriticalPathStages
                 P(-35.25f, 12f, 17.2f), P(-34.6f, 12f, 17.75f), P(-30.75f, 10f, 17.75f), P(-30.75f, 8f, 13.5f), P(-31.4f, 8f, 13.25f), P(-35.25f, 6f, 13.25f),
                 P(-35.25f, 4f, 17.5f), P(-34.6f, 4f, 17.75f), P(-30.75f, 2f, 17.75f), P(-30.75f, 0f, 13f), P(-30.75f, 0f, 10.5f),
             },
+            // The bell has let the end monster loose: down the last flight only while it is away.
+            SafeToGo = () => EndMonsterAway(15f),
+            WaitBeforePoint = 8,
             TimeoutS = 120f,
         },
         new()
         {
             Name = "vestry candle",
-            Route = new[] { P(-34f, 0f, 10.8f), P(-33.25f, 0f, 3f), P(-32.4f, 0f, 2.75f), P(-30.4f, 0f, 2.6f) },
+            // Down the middle of the nave's aisle (between x -34.2 and -32.3): a line cut from the
+            // doorway brushed the west pews' corner and now and then held the player on it.
+            Route = new[] { P(-34f, 0f, 10.8f), P(-33.25f, 0f, 9.6f), P(-33.25f, 0f, 3f), P(-32.4f, 0f, 2.75f), P(-30.4f, 0f, 2.6f) },
+            SafeToGo = () => EndMonsterAway(15f),   // across the nave only while the monster is out on its field
             UseAt = At("Safe Candle - Church Vestry"),
             Done = CandleLit("Safe Candle - Church Vestry"),
         },
     };
+
+    /// <summary>The end monster is not hunting and farther than the distance from the player (or not there).</summary>
+    private static bool EndMonsterAway(float distance)
+    {
+        clEndMonster m = GameObject.FindObjectOfType<clEndMonster>();
+        clPlayer p = clPlayer.GetInstance();
+        if (m == null || p == null || !m.GameObject.ActiveInHierarchy) return true;
+        return !m.IsChasingPlayer() && Vector3.Distance(m.Transform.Position, p.Transform.Position) > distance;
+    }
 
     /// <summary>The entity is at the south end of its corridor (or not loose at all): the way down is clear.</summary>
     private static bool EntityFarSouth()

@@ -115,7 +115,10 @@ public static class PlaythroughStages
         clPlayer p = Player();
         if (p == null) return "";
         Vector3 at = p.Transform.Position;
-        return FormattableString.Invariant($", player at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}) facing {p.Transform.EulerAngles.Y:0}");
+        clGameController c = Controller();
+        string controls = c == null ? "" : c.AreControlsShown() ? ", controls shown" : ", controls away";
+        string hunt = (p.IsHuntOn() ? ", a hunt on" : "") + (p.IsPlayerDead() ? ", the player dead" : "");
+        return FormattableString.Invariant($", player at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}) facing {p.Transform.EulerAngles.Y:0}{controls}{hunt}");
     }
     public static clGameController Controller() => clGameController.GetInstance();
 }

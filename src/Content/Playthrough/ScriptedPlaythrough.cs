@@ -17,8 +17,14 @@ public sealed class ScriptedPlaythrough
     private int m_index;
     private float m_stageTimeS;
 
+    /// <summary>The shared random generator's seed at the start of every scripted run (--seed picks another).</summary>
+    public const int DefaultSeed = 1234;
+
     public ScriptedPlaythrough(string shotFolder = null, Action<string> report = null)
     {
+        // The run plays the same night every time: the creatures' and props' chances come from a known
+        // start, so a stage that a run reaches, every run reaches.
+        GameRandom.Seed(DefaultSeed);
         m_shotFolder = shotFolder;
         m_report = report ?? (line => Console.WriteLine(line));
         m_stages = PlaythroughStages.All();
