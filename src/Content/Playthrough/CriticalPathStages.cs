@@ -175,11 +175,23 @@ public static class CriticalPathStages
         },
         new()
         {
-            // The shrine's spirit drifts after the player: wait in the candle's light until it dissolves
-            // there or lets off, then run on, faster than it drifts.
+            // The shrine's spirit would follow the player up into the church and wait there: show
+            // yourself to it round the wall from the candle, then run back into the candle's light
+            // and let it come in after you, where the light dissolves it.
+            Name = "shrine spirit roused",
+            // between the pillar and the amulet door's wall end, then south in sight of the spirit's corner
+            Route = new[] { P(-30.9f, -4f, 8.1f), P(-30.9f, -4f, 6.2f) },
+            Done = () => ShrineSpirit() == null || ShrineSpirit().m_mode != clHoodedSpirit.Mode.Idle,
+            Hold = Key.LeftShift,
+            TimeoutS = 30f,
+        },
+        new()
+        {
             Name = "shrine spirit gone",
-            Done = ShrineSpiritGone,
-            TimeoutS = 40f,
+            Route = new[] { P(-30.9f, -4f, 8.1f), P(-30f, -4f, 9.6f) },
+            Done = () => ShrineSpirit() == null || ShrineSpirit().m_mode == clHoodedSpirit.Mode.Die,
+            Hold = Key.LeftShift,
+            TimeoutS = 60f,
         },
     };
 
@@ -299,13 +311,12 @@ public static class CriticalPathStages
         if (d.Tap("Button - Action")) sm_shotCooldownS = 0.15f;
     }
 
-    private static bool ShrineSpiritGone()
+    /// <summary>The shrine's hooded spirit while it is about (null once it has dissolved or is switched off).</summary>
+    private static clHoodedSpirit ShrineSpirit()
     {
         GameObject go = Scene.Active.FindAnyByName("Hooded Spirit - Shrine");
-        clHoodedSpirit spirit = go == null ? null : go.GetComponent<clHoodedSpirit>();
-        clPlayer p = clPlayer.GetInstance();
-        if (spirit == null || !go.ActiveInHierarchy || spirit.m_mode == clHoodedSpirit.Mode.Die) return true;
-        return spirit.m_mode == clHoodedSpirit.Mode.Idle;
+        clHoodedSpirit spirit = go == null || !go.ActiveInHierarchy ? null : go.GetComponent<clHoodedSpirit>();
+        return spirit;
     }
 
     /// <summary>The red ghost is not showing (it shows at the hall's corners and then hunts): the way along the hall is clear.</summary>

@@ -117,8 +117,24 @@ public static class PlaythroughStages
         Vector3 at = p.Transform.Position;
         clGameController c = Controller();
         string controls = c == null ? "" : c.AreControlsShown() ? ", controls shown" : ", controls away";
-        string hunt = (p.IsHuntOn() ? ", a hunt on" : "") + (p.IsPlayerDead() ? ", the player dead" : "");
-        return FormattableString.Invariant($", player at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}) facing {p.Transform.EulerAngles.Y:0}{controls}{hunt}");
+        string hunt = (p.IsHuntOn() ? ", a hunt on" : "") + (p.IsPlayerDead() ? ", the player dead (" + p.m_deathType + ")" : "");
+        return FormattableString.Invariant($", player at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}) facing {p.Transform.EulerAngles.Y:0}{controls}{hunt}{Chasers()}");
+    }
+
+    /// <summary>", chased by NAME at (x, y, z)" for every registered creature that is hunting.</summary>
+    private static string Chasers()
+    {
+        clEnemyManager registry = clEnemyManager.GetInstance();
+        if (registry == null) return "";
+        string text = "";
+        foreach (Transform t in registry.m_enemies)
+        {
+            ICreature creature = t == null ? null : Creatures.On(t);
+            if (creature == null || !creature.IsChasingPlayer()) continue;
+            Vector3 at = t.Position;
+            text += FormattableString.Invariant($", chased by {t.GameObject.Name} at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0})");
+        }
+        return text;
     }
     public static clGameController Controller() => clGameController.GetInstance();
 }
