@@ -37,6 +37,8 @@ public static class RenderSuite
         public double Ms, Draws, Hud, Swap, Logic;
         public RenderPassTimes Passes;
         public int Frames;
+        public int TimedFrames;   // the frames timed pass by pass (one quarter), which the pass figures are averaged over
+        public int StillShadowRedraws;
     }
 
     public static void Run(Report report)
@@ -57,8 +59,11 @@ public static class RenderSuite
             ReachTheControls(loop);
             string shots = Environment.GetEnvironmentVariable("RENDER_BENCH_SHOTS");
 
+            // RENDER_BENCH_ROUTE=hall measures one place only.
+            string only = Environment.GetEnvironmentVariable("RENDER_BENCH_ROUTE");
             foreach (Route route in Routes)
             {
+                if (!string.IsNullOrEmpty(only) && route.Name != only) continue;
                 for (int q = 0; q <= 4; q++)
                 {
                     Totals t = Measure(loop, renderer, hud, route, q, culled: true);
@@ -87,7 +92,7 @@ public static class RenderSuite
     private static void Passes(Report report, string prefix, Totals t)
     {
         RenderPassTimes p = t.Passes;
-        double n = t.Frames;
+        double n = Math.Max(1, t.TimedFrames);
         report.Figure(prefix + ".shadow", p.Shadow / n, "ms");
         report.Figure(prefix + ".clear", p.Clear / n, "ms");
         report.Figure(prefix + ".opaque", p.Opaque / n, "ms");
@@ -98,6 +103,7 @@ public static class RenderSuite
         report.Figure(prefix + ".hud", t.Hud / n, "ms");
         report.Figure(prefix + ".swap", t.Swap / n, "ms");
         report.Figure(prefix + ".logic", t.Logic / n, "ms");
+        report.Figure(prefix + ".still_shadow_redraws", t.StillShadowRedraws / (double)Math.Max(1, t.Frames + t.TimedFrames), "per frame");
     }
 
     /// <summary>Presses Start and lets the opening walk play out headless, quickly, until the player has the controls.</summary>
@@ -152,6 +158,7 @@ public static class RenderSuite
         {
             Stand(route, route.Yaw + quarter * 90f);
             for (int i = 0; i < WarmFrames; i++) Frame(loop, renderer, hud, null);
+            int stillRedraws = renderer.ShadowStillRedraws;
             renderer.Clock.Enabled = quarter == 3;   // the waits would distort the frame times: one quarter timed by pass
             for (int i = 0; i < FramesPerQuarter; i++)
             {
@@ -160,9 +167,11 @@ public static class RenderSuite
                 Frame(loop, renderer, hud, renderer.Clock.Enabled ? t : null);
                 double ms = watch.Elapsed.TotalMilliseconds;
                 if (!renderer.Clock.Enabled) { t.Ms += ms; t.Frames++; }
+                else t.TimedFrames++;
                 t.Draws += renderer.LastFrame.Draws;
             }
             renderer.Clock.Enabled = false;
+            t.StillShadowRedraws += renderer.ShadowStillRedraws - stillRedraws;
         }
         // Draws were summed over every frame; frame time only over the untimed ones.
         t.Draws = t.Draws * t.Frames / (4.0 * FramesPerQuarter);

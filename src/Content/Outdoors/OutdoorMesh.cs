@@ -29,7 +29,7 @@ public sealed class OutdoorMesh
 
     /// <summary>Tiles of an area's trees and stones: wide, as few lamps stand among them and each
     /// tile costs a draw per material.</summary>
-    public const float PropTile = 100f;
+    public const float PropTile = 30f;
 
     private int Vertex(Vector3 p, Vector3 n, Vector2 uv)
     {

@@ -23,6 +23,9 @@ public sealed class WorldEdgeKind : PrefabKind
     public string group = "World Edge";
 
     private const float Cell = 10f;
+    /// <summary>Side of the tiles the land and its woods are drawn in, metres: small enough that the
+    /// camera's far plane leaves out all but the few tiles at hand.</summary>
+    private const float EdgeTile = 20f;
 
     public override GameObject Build(PlacementContext context)
     {
@@ -33,7 +36,7 @@ public sealed class WorldEdgeKind : PrefabKind
         string[] names = { "West", "East", "South", "North" };
         for (int s = 0; s < 4; s++)
         {
-            sides[s] = OutdoorMesh.In(g, "World Edge " + names[s], collide: false, SurfaceRole.Floor, tile: 10000f, shadows: false);
+            sides[s] = OutdoorMesh.In(g, "World Edge " + names[s], collide: false, SurfaceRole.Floor, tile: EdgeTile, shadows: false);
             woods[s] = sides[s];
         }
         var noise = new Textures.TileNoise(seed);

@@ -10,8 +10,6 @@ namespace Candlewake.Platform.Desktop.Rendering;
 internal sealed unsafe class DepthTextureCopy
 {
     private const int GlReadFramebuffer = 0x8CA8, GlTexture2D = 0x0DE1;
-    private static IntPtr sm_copyTexSubImage;
-    private static bool sm_lookedUp;
 
     private uint m_texture;
     private int m_width, m_height;
@@ -24,7 +22,7 @@ internal sealed unsafe class DepthTextureCopy
     /// <summary>Copies the depth of a drawn framebuffer; false (nothing copied) where GL offers no copy.</summary>
     public bool CopyFrom(uint framebuffer, int width, int height)
     {
-        delegate* unmanaged<int, int, int, int, int, int, int, int, void> copy = CopyTexSubImage();
+        delegate* unmanaged<int, int, int, int, int, int, int, int, void> copy = GlFunctions.CopyTexSubImage2D;
         if (copy == null) return false;
         if (m_texture != 0 && (m_width != width || m_height != height)) Release();
         if (m_texture == 0)
@@ -47,23 +45,5 @@ internal sealed unsafe class DepthTextureCopy
     {
         if (m_texture != 0) Rlgl.UnloadTexture(m_texture);
         m_texture = 0;
-    }
-
-    /// <summary>
-    /// glCopyTexSubImage2D, a core call since the first GL versions that raylib does not wrap, from
-    /// the system's GL library; null (and one log line) where it cannot be found.
-    /// </summary>
-    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void> CopyTexSubImage()
-    {
-        if (!sm_lookedUp)
-        {
-            sm_lookedUp = true;
-            string[] libraries = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
-            foreach (string name in libraries)
-                if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out IntPtr lib)
-                    && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glCopyTexSubImage2D", out sm_copyTexSubImage)) break;
-            if (sm_copyTexSubImage == IntPtr.Zero) Log.Error("Rendering: the GL library's texture copy was not found; depth effects stay off.");
-        }
-        return (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)sm_copyTexSubImage;
     }
 }

@@ -43,6 +43,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public RenderStats LastFrame => m_stats;
 
+    /// <summary>How many times the moon's map of the still shadow casters has been drawn (the bench reads it).</summary>
+    public int ShadowStillRedraws => m_dirShadow.StillRedraws;
+
     /// <summary>Times each pass when enabled (the render bench); <see cref="PassTimes"/> holds the last frame's.</summary>
     public PassClock Clock { get; } = new();
     public RenderPassTimes PassTimes => m_times;
