@@ -23,9 +23,11 @@ public sealed class WorldEdgeKind : PrefabKind
     public string group = "World Edge";
 
     private const float Cell = 10f;
-    /// <summary>Side of the tiles the land and its woods are drawn in, metres: small enough that the
-    /// camera's far plane leaves out all but the few tiles at hand.</summary>
-    private const float EdgeTile = 20f;
+    /// <summary>Side of the tiles the woods are drawn in, metres: small enough that the camera's far
+    /// plane leaves out all but the few tiles at hand. The bare land, a few triangles a cell, is
+    /// drawn in four quarters.</summary>
+    private const float WoodsTile = 20f;
+    private const float LandTile = 10000f;
 
     public override GameObject Build(PlacementContext context)
     {
@@ -36,8 +38,8 @@ public sealed class WorldEdgeKind : PrefabKind
         string[] names = { "West", "East", "South", "North" };
         for (int s = 0; s < 4; s++)
         {
-            sides[s] = OutdoorMesh.In(g, "World Edge " + names[s], collide: false, SurfaceRole.Floor, tile: EdgeTile, shadows: false);
-            woods[s] = sides[s];
+            sides[s] = OutdoorMesh.In(g, "World Edge " + names[s], collide: false, SurfaceRole.Floor, tile: LandTile, shadows: false);
+            woods[s] = OutdoorMesh.In(g, "World Edge Woods " + names[s], collide: false, SurfaceRole.Floor, tile: WoodsTile, shadows: false);
         }
         var noise = new Textures.TileNoise(seed);
         LevelBuild build = context.Build;

@@ -28,7 +28,9 @@ public sealed class InGameIntegrityTests : InGameTest
             Assert.InRange(drawn, holder.Name.StartsWith("Drawn - ") ? 1 : 0, 8);
             total += drawn;
         }
-        Assert.InRange(total, 10, 160);
+        // The woods round the estate and the grounds' trees come in tiles of 20 to 30 m, so the far
+        // plane leaves out all but the few near the camera: more pieces, fewer drawn.
+        Assert.InRange(total, 10, 300);
         // Colliders stay with their area, outside every switched group.
         Assert.Empty(Level.GeometryRoot.GetComponentsInChildren<MeshRenderer>(true));
     }
