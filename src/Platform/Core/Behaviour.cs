@@ -12,6 +12,8 @@ public abstract class Behaviour : Component
     [NotCopied] internal bool m_inFirstFrameQueue;
     [NotCopied] internal HookSet m_hooks;
 
+    protected Behaviour() { m_asBehaviour = this; }
+
     public bool Enabled
     {
         get => m_enabled;

@@ -5,6 +5,7 @@ public abstract class Component : EngineObject
 {
     [NotCopied] internal GameObject m_gameObject;
     [NotCopied] internal bool m_created;
+    [NotCopied] internal Behaviour m_asBehaviour;   // this, when it is a behaviour: hot loops skip the type test
 
     public GameObject GameObject => m_gameObject;
     public Transform Transform => m_gameObject?.Transform;

@@ -9,7 +9,10 @@ public sealed class GameObject : EngineObject
     internal bool m_activeInHierarchy;       // as last propagated
     internal bool m_everActive;              // created hooks have run
     internal readonly List<Component> m_components = new(4);
+    internal int m_componentsVersion;        // bumped whenever a component is added or removed
     internal Scene m_scene;
+    private int m_listenedVersion = -1;
+    private Hook m_listenedHooks;
 
     public GameObject(string name = "GameObject") : this(name, Scene.ForNewObjects) { }
 
@@ -62,11 +65,36 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.m_gameObject = this;
         m_components.Add(c);
+        m_componentsVersion++;
         m_scene?.OnComponentAdded(this, c);
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) => m_components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        if (m_components.Remove(c)) m_componentsVersion++;
+    }
+
+    /// <summary>
+    /// Every hook overridden by a behaviour type on this object, kept until the component list
+    /// changes: event delivery skips objects where nobody would hear a hook.
+    /// </summary>
+    internal Hook ListenedHooks
+    {
+        get
+        {
+            if (m_listenedVersion == m_componentsVersion) return m_listenedHooks;
+            Hook h = Hook.None;
+            for (int i = 0; i < m_components.Count; i++)
+            {
+                Behaviour b = m_components[i].m_asBehaviour;
+                if (b is not null) h |= HookSet.For(b.GetType()).Flags;
+            }
+            m_listenedHooks = h;
+            m_listenedVersion = m_componentsVersion;
+            return h;
+        }
+    }
 
     public T GetComponent<T>() where T : class
     {

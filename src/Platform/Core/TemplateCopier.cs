@@ -73,6 +73,7 @@ internal static class TemplateCopier
             var dst = (Component)Activator.CreateInstance(c.GetType(), true);
             dst.m_gameObject = copy;
             copy.m_components.Add(dst);
+            copy.m_componentsVersion++;
             if (c is Behaviour sb) ((Behaviour)dst).m_enabled = sb.m_enabled;
             map[c] = dst;
             pairs.Add((c, dst));

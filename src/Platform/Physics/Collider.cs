@@ -65,13 +65,9 @@ public abstract partial class Collider : Behaviour
 
     // ---- who listens ----
 
-    [NotCopied] private int m_listenCount = -1, m_listenBodyCount = -1;
-    [NotCopied] private GameObject m_listenBodyObject;
-    [NotCopied] private Hook m_listenHooks;
-
     /// <summary>
-    /// The contact hooks overridden by behaviours on this collider's object or its body's object.
-    /// Cached until either object's component list changes; pairs nobody hears are not tracked.
+    /// The hooks overridden by behaviours on this collider's object or its body's object
+    /// (each cached by its object until its component list changes); pairs nobody hears are not tracked.
     /// </summary>
     internal Hook ListenedHooks
     {
@@ -79,26 +75,10 @@ public abstract partial class Collider : Behaviour
         {
             GameObject go = m_gameObject;
             GameObject bodyGo = m_body is null ? null : m_body.m_gameObject;
-            if (ReferenceEquals(bodyGo, go)) bodyGo = null;
-            int count = go.m_components.Count, bodyCount = bodyGo is null ? 0 : bodyGo.m_components.Count;
-            if (count != m_listenCount || bodyCount != m_listenBodyCount || !ReferenceEquals(bodyGo, m_listenBodyObject))
-            {
-                m_listenCount = count;
-                m_listenBodyCount = bodyCount;
-                m_listenBodyObject = bodyGo;
-                m_listenHooks = HooksOf(go) | (bodyGo is null ? Hook.None : HooksOf(bodyGo));
-            }
-            return m_listenHooks;
+            Hook h = go.ListenedHooks;
+            if (bodyGo is not null && !ReferenceEquals(bodyGo, go)) h |= bodyGo.ListenedHooks;
+            return h;
         }
-    }
-
-    private static Hook HooksOf(GameObject go)
-    {
-        Hook h = Hook.None;
-        List<Component> comps = go.m_components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour) h |= HookSet.For(comps[i].GetType()).Flags;
-        return h;
     }
 
     // ---- shape description, per subclass ----

@@ -20,8 +20,10 @@ internal sealed class EventQueue
 
     public void Clear() { m_first.Clear(); m_exits.Clear(); }
 
+    /// <summary>Queues a callback for <paramref name="self"/>'s side; dropped at once when nobody there overrides the hook.</summary>
     public void Add(Hook hook, Collider self, Collider other, Collision collision)
     {
+        if ((self.ListenedHooks & hook) == 0) return;
         var p = new Pending { Hook = hook, Self = self, Other = other, Collision = collision };
         if (hook == Hook.TriggerExit || hook == Hook.CollisionExit) m_exits.Add(p); else m_first.Add(p);
     }
@@ -38,10 +40,12 @@ internal sealed class EventQueue
         Collider self = p.Self;
         if (self.m_destroyed) return;
         GameObject go = self.GameObject;
-        if (go == null || go.m_destroyed || !go.m_activeInHierarchy) return;
-        DeliverTo(go, p);
+        if (go is null || go.m_destroyed || !go.m_activeInHierarchy) return;
+        // Most pairs are heard on one side only: skip objects where no behaviour overrides the hook.
+        if ((go.ListenedHooks & p.Hook) != 0) DeliverTo(go, p);
         Rigidbody rb = self.m_body;
-        if (rb is not null && !rb.m_destroyed && !ReferenceEquals(rb.GameObject, go) && rb.GameObject.m_activeInHierarchy)
+        if (rb is not null && !rb.m_destroyed && !ReferenceEquals(rb.GameObject, go) && rb.GameObject.m_activeInHierarchy
+            && (rb.GameObject.ListenedHooks & p.Hook) != 0)
             DeliverTo(rb.GameObject, p);
     }
 
@@ -50,7 +54,8 @@ internal sealed class EventQueue
         List<Component> comps = go.m_components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || b.m_destroyed || !b.m_created || !b.m_hooks.Has(p.Hook)) continue;
+            Behaviour b = comps[i].m_asBehaviour;
+            if (b is null || b.m_destroyed || !b.m_created || !b.m_hooks.Has(p.Hook)) continue;
             try
             {
                 switch (p.Hook)

@@ -149,4 +149,38 @@ public sealed class TriggerTests : PhysicsTest
         Steps(1);
         Assert.Equal("vol.texit:Crate", ContactRecorder.Journal[^1]);
     }
+
+    /// <summary>
+    /// Callbacks go only where a behaviour overrides them, and who listens is looked at again when
+    /// components come and go: a recorder added to the silent side of a pair hears the next step,
+    /// one removed hears nothing more, and a body's own object hears for a collider on its child.
+    /// </summary>
+    [Fact]
+    public void ListenersJoiningAndLeavingAPairAreHeardFromTheNextStep()
+    {
+        Floor();
+        BoxCollider volume = StaticBox("Volume", new Vector3(0f, 1f, 0f), new Vector3(2f));
+        volume.IsTrigger = true;
+        Rigidbody crate = DynamicBox("Crate", new Vector3(0f, 1.5f, 0f), new Vector3(0.5f));
+        var handle = new GameObject("Handle");
+        handle.Transform.SetParent(crate.Transform, false);
+        handle.AddComponent<SphereCollider>().Radius = 0.1f;
+        crate.GameObject.AddComponent<ContactRecorder>().Label = "crate";
+        Steps(5);
+        Assert.Contains("crate.tstay:Volume", ContactRecorder.Journal);
+        Assert.DoesNotContain(ContactRecorder.Journal, j => j.StartsWith("vol."));
+
+        ContactRecorder late = volume.GameObject.AddComponent<ContactRecorder>();
+        late.Label = "vol";
+        ContactRecorder.Clear();
+        Steps(1);
+        Assert.Contains("vol.tstay:Crate", ContactRecorder.Journal);
+        Assert.Contains("vol.tstay:Handle", ContactRecorder.Journal);   // the child's collider, heard on the volume's side
+
+        EngineObject.DestroyImmediate(late);
+        ContactRecorder.Clear();
+        Steps(3);
+        Assert.DoesNotContain(ContactRecorder.Journal, j => j.StartsWith("vol."));
+        Assert.Equal(6, ContactRecorder.Journal.Count(j => j == "crate.tstay:Volume"));   // its box and its handle, each step
+    }
 }
