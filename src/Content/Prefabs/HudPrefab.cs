@@ -262,6 +262,23 @@ public static class HudPrefab
         c.m_inventoryDescriptionBoxText = Text(text, "", 22, TextAlignment.MiddleCenter, TextColor);
     }
 
+    /// <summary>
+    /// Paints every sprite the HUD canvas asks for, so a build that finds them made only uses them
+    /// (the launch warm-up calls it on a worker thread; the sprites are plain pixels, uploaded later).
+    /// </summary>
+    public static void PaintSprites()
+    {
+        foreach (HudIcons.Face face in Enum.GetValues<HudIcons.Face>())
+        {
+            HudIcons.Get(face, false);
+            HudIcons.Get(face, true);
+        }
+        foreach (clItemInfo.ItemClass item in InventoryPanelItems) HudIcons.Glyph(GlyphOf(item), TextColor);
+        _ = HudIcons.Bullet; _ = HudIcons.Battery; _ = HudIcons.Save;
+        _ = HudIcons.StickBase; _ = HudIcons.StickKnob; _ = HudIcons.Blank;
+        _ = HudIcons.Panel; _ = HudIcons.PanelButton; _ = HudIcons.PanelButtonSelected;
+    }
+
     private static HudIcons.Face GlyphOf(clItemInfo.ItemClass item) => item switch
     {
         clItemInfo.ItemClass.FLASHLIGHT => HudIcons.Face.Flashlight,

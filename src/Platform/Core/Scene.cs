@@ -12,6 +12,7 @@ public sealed class Scene
     [ThreadStatic] private static Scene sm_buildTarget;
 
     private readonly List<GameObject> m_roots = new();
+    private readonly HashSet<GameObject> m_rootSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameObject> m_objects = new();
     private readonly List<SceneModule> m_modules = new();
     private readonly Dictionary<Type, SceneModule> m_moduleByType = new();
@@ -90,15 +91,27 @@ public sealed class Scene
 
     // ---------- object bookkeeping ----------
 
-    internal void AddRoot(GameObject go) { if (!m_roots.Contains(go)) m_roots.Add(go); }
-    internal void RemoveRoot(GameObject go) => m_roots.Remove(go);
+    // Membership and removal go by reference: the engine's equality calls every destroyed object
+    // equal to every other, and a scene of thousands of objects cannot afford a virtual compare per
+    // element each time an object is made, parented or destroyed.
+    internal void AddRoot(GameObject go) { if (m_rootSet.Add(go)) m_roots.Add(go); }
+    internal void RemoveRoot(GameObject go) { if (m_rootSet.Remove(go)) RemoveReference(m_roots, go); }
 
     internal void RegisterObject(GameObject go) => m_objects.Add(go);
 
     internal void RemoveObject(GameObject go)
     {
-        m_roots.Remove(go);
-        m_objects.Remove(go);
+        RemoveRoot(go);
+        RemoveReference(m_objects, go);
+    }
+
+    /// <summary>Removes the one entry that is this object, searching from the newest (objects made
+    /// and dropped during a build are mostly recent); the order of the others is kept.</summary>
+    private static void RemoveReference(List<GameObject> list, GameObject go)
+    {
+        Span<GameObject> items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = items.Length - 1; i >= 0; i--)
+            if (ReferenceEquals(items[i], go)) { list.RemoveAt(i); return; }
     }
 
     internal void AdoptObject(GameObject go)

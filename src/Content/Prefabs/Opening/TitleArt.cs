@@ -5,10 +5,17 @@ namespace Candlewake.Content;
 /// <summary>The title emblem and the title buttons' icons, painted from shapes.</summary>
 internal static class TitleArt
 {
-    private static Sprite sm_emblem, sm_play, sm_continue;
+    // Lazy: the launch warm-up paints them on a worker thread while the scene may already ask.
+    private static readonly Lazy<Sprite> sm_emblem = new(PaintEmblem), sm_play = new(PaintPlay), sm_continue = new(PaintContinue);
+
+    public static Sprite Emblem => sm_emblem.Value;
+    public static Sprite Play => sm_play.Value;
+    public static Sprite Continue => sm_continue.Value;
+
+    public static void PaintAll() { _ = Emblem; _ = Play; _ = Continue; }
 
     /// <summary>A candle with its flame between two wisps of smoke, under the title word.</summary>
-    public static Sprite Emblem => sm_emblem ??= new HudIconPainter(220)
+    private static Sprite PaintEmblem() => new HudIconPainter(220)
         .Add(HudIconPainter.Ring(0.5f, 0.34f, 0.2f, 0.014f))                 // the halo
         .Cut(HudIconPainter.Box(0.5f, 0.6f, 0.5f, 0.08f))                    // broken where the candle stands
         .Add(HudIconPainter.Box(0.5f, 0.66f, 0.07f, 0.2f, 0f, 0.015f))      // the candle
@@ -19,12 +26,12 @@ internal static class TitleArt
         .Add(HudIconPainter.Segment(0.5f, 0.39f, 0.5f, 0.46f, 0.012f))       // the wick
         .ToSprite("Title Emblem", new Color(0.95f, 0.78f, 0.5f, 1f));
 
-    public static Sprite Play => sm_play ??= new HudIconPainter(64)
+    private static Sprite PaintPlay() => new HudIconPainter(64)
         .Add(HudIconPainter.Triangle(0.32f, 0.2f, 0.32f, 0.8f, 0.82f, 0.5f))
         .ToSprite("Title Icon - Start", new Color(0.95f, 0.9f, 0.8f, 1f));
 
     /// <summary>A small flame: continuing from the last candle lit.</summary>
-    public static Sprite Continue => sm_continue ??= new HudIconPainter(64)
+    private static Sprite PaintContinue() => new HudIconPainter(64)
         .Add(HudIconPainter.Circle(0.5f, 0.58f, 0.17f))
         .Add(HudIconPainter.Triangle(0.33f, 0.58f, 0.67f, 0.58f, 0.5f, 0.12f))
         .Cut(HudIconPainter.Circle(0.5f, 0.64f, 0.07f))
