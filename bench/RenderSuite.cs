@@ -130,11 +130,14 @@ public static class RenderSuite
         if (look != null) look.Reset();
     }
 
-    /// <summary>Forces every room and sector on and stops the room manager, or gives the culling back.</summary>
+    /// <summary>Forces every room and sector on, stops the room manager and the occluders, or gives the culling back.</summary>
     private static void SetCulling(bool on)
     {
         clRoomManager manager = clRoomManager.GetInstance();
         if (manager != null) manager.Enabled = on;
+        Candlewake.Platform.Camera main = Candlewake.Platform.Camera.Main;
+        OcclusionCulling occlusion = main == null ? null : main.GetComponent<OcclusionCulling>();
+        if (occlusion != null) occlusion.UseOccluders = on;
         if (!on)
         {
             foreach (GameObject go in Scene.Active.AllObjects)

@@ -24,8 +24,10 @@ public static class LevelGeometryEmitter
         Textures.SurfaceTextures.GenerateAll();
         var root = new GameObject("Level Geometry");
         var inRooms = new Dictionary<(clRoom, string), MeshData>();
+        RenderWorld world = RenderWorld.For(root.Scene);
         foreach (GeometryGroup g in geometry.Groups)
         {
+            if (world != null) AddOccluders(g, world);
             var group = new GameObject("Area - " + g.Name);
             group.Transform.SetParent(root.Transform, false);
             EmitDrawn(g, group, rooms, sectorAt, inRooms);
@@ -36,6 +38,33 @@ public static class LevelGeometryEmitter
         foreach (var ((room, material), data) in inRooms)
             AddRenderer(Child(room.GameObject, "Mesh - " + material), data.ToMesh(room.GameObject.Name + " " + material), material);
         return root;
+    }
+
+    /// <summary>Faces smaller than this (square metres) hide too little to be worth drawing as occluders.</summary>
+    private const float OccluderFaceMin = 0.75f;
+
+    /// <summary>
+    /// The area's drawn, opaque, upright boxes with a face big enough to hide something (walls,
+    /// floors, ceilings, roofs, stair blocks): they never move, so the main camera leaves out
+    /// whatever lies wholly behind them.
+    /// </summary>
+    private static void AddOccluders(GeometryGroup g, RenderWorld world)
+    {
+        foreach (GeoBox b in g.Boxes)
+        {
+            if (!b.Render || b.Role == SurfaceRole.Prop || b.Rotation != Quaternion.Identity) continue;
+            Vector3 s = b.Size;
+            float face = MathF.Max(s.X * s.Y, MathF.Max(s.Y * s.Z, s.X * s.Z));
+            if (face < OccluderFaceMin || !IsOpaque(b)) continue;
+            world.AddOccluder(new Bounds(b.Center, s));
+        }
+    }
+
+    private static bool IsOpaque(GeoBox b)
+    {
+        for (int face = 0; face < 6; face++)
+            if (LevelMaterials.Get(b.MaterialOfFace(face)).IsBlended) return false;
+        return true;
     }
 
     /// <summary>Where an area's drawn meshes go when no room holds them: "Drawn - AREA" under the sector of that height.</summary>

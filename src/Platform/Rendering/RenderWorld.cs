@@ -15,7 +15,19 @@ public sealed class RenderWorld : SceneModule
     private readonly List<ParticleSystem> m_particles = new();
     private readonly List<Renderer> m_changed = new(64);
     private readonly List<Camera> m_drawOrder = new();
+    private readonly List<Bounds> m_occluders = new();
+    private readonly OcclusionBuffer m_occlusion = new();
     private int m_registered;
+
+    /// <summary>
+    /// Big still boxes that hide what is behind them from the main camera (the level's walls,
+    /// floors and ceilings). Only solid, opaque, never-moving geometry belongs here: whatever lies
+    /// wholly behind them is not drawn.
+    /// </summary>
+    public void AddOccluder(Bounds box) => m_occluders.Add(box);
+    public int OccluderCount => m_occluders.Count;
+    /// <summary>Renderers the occluders hid from the main camera in the last culling pass.</summary>
+    public int OccludedLastPass { get; private set; }
 
     public static RenderWorld For(Scene scene) => scene == null || scene.IsUnloaded ? null : scene.GetModule<RenderWorld>();
 
@@ -112,6 +124,8 @@ public sealed class RenderWorld : SceneModule
         Camera main = MainCamera;
         OcclusionCulling occlusion = main == null ? null : main.GetComponent<OcclusionCulling>();
         if (occlusion != null && occlusion.m_enabledHookState) HideFarRenderers(main, occlusion);
+        bool occluding = occlusion != null && occlusion.m_enabledHookState && occlusion.UseOccluders && main.m_culledThisFrame && DrawOccluders(main);
+        OccludedLastPass = 0;
 
         m_changed.Clear();
         for (int i = 0; i < m_active.Count; i++)
@@ -127,6 +141,7 @@ public sealed class RenderWorld : SceneModule
                     Camera cam = m_cameras[c];
                     if (!cam.m_culledThisFrame || (cam.CullingMask & layerBit) == 0) continue;
                     if (!cam.m_frustum.Intersects(b)) continue;
+                    if (occluding && cam == main && m_occlusion.IsHidden(b)) { OccludedLastPass++; continue; }
                     cam.m_visibleRenderers.Add(r);
                     seen = true;
                 }
@@ -142,6 +157,23 @@ public sealed class RenderWorld : SceneModule
             NotifyVisibility(r.GameObject, r.m_visible);
         }
         m_changed.Clear();
+    }
+
+    /// <summary>Draws the occluders in reach of the main camera into the occlusion picture; false when none is.</summary>
+    private bool DrawOccluders(Camera main)
+    {
+        if (m_occluders.Count == 0) return false;
+        Transform t = main.Transform;
+        System.Numerics.Vector3 eye = t.Position;
+        float reach = main.FarClip * main.FarClip;
+        m_occlusion.Begin(eye, t.Rotation, main.FieldOfView, main.Aspect, main.NearClip);
+        for (int i = 0; i < m_occluders.Count; i++)
+        {
+            Bounds b = m_occluders[i];
+            if (b.SqrDistance(eye) > reach || !main.m_frustum.Intersects(b)) continue;
+            m_occlusion.AddBox(b);
+        }
+        return m_occlusion.FacesDrawn > 0;
     }
 
     private void HideFarRenderers(Camera main, OcclusionCulling occlusion)
@@ -185,6 +217,7 @@ public sealed class RenderWorld : SceneModule
     public override void Unload()
     {
         m_active.Clear();
+        m_occluders.Clear();
         m_cameras.Clear();
         m_lights.Clear();
         m_particles.Clear();
