@@ -12,6 +12,7 @@ namespace Candlewake.Platform;
 public sealed class OcclusionBuffer
 {
     public const int Width = 160, Height = 90;
+    private const float DepthAllowance = 0.02f;
     // Per pixel the nearest occluder's 1/z (view-space depth), which is linear across the screen; 0 = none.
     private readonly float[] m_inverseDepth = new float[Width * Height];
     private Vector3 m_eye, m_forward, m_right, m_up;
@@ -70,7 +71,9 @@ public sealed class OcclusionBuffer
         int y0 = (int)MathF.Floor(minY) - 1, y1 = (int)MathF.Floor(maxY) + 1;
         if (x1 < 0 || y1 < 0 || x0 >= Width || y0 >= Height) return false;
         if (x0 < 0 || y0 < 0 || x1 >= Width || y1 >= Height) return false;   // partly off the picture: its hidden part is unknown
-        float boxInverse = 1f / nearest;
+        // Hidden only behind something at least a couple of centimetres nearer: a box never hides itself,
+        // nor what stands flush against its face, by rounding.
+        float boxInverse = 1f / MathF.Max(nearest - DepthAllowance, m_near);
         for (int y = y0; y <= y1; y++)
         {
             int row = y * Width;
@@ -111,27 +114,49 @@ public sealed class OcclusionBuffer
             screen[i] = new Vector3(s.X, s.Y, 1f / cut[i].Z);
         }
         FacesDrawn++;
-        for (int i = 1; i + 1 < n; i++) Triangle(screen[0], screen[i], screen[i + 1]);
+        Polygon(screen[..n]);
     }
 
     /// <summary>
-    /// Fills the pixels wholly inside the triangle (x, y in pixels, z = 1/depth) with the nearer
-    /// of what is there and the triangle's depth at the pixel's centre.
+    /// Fills the pixels wholly inside a convex polygon (x, y in pixels, z = 1/depth) with the nearer
+    /// of what is there and the polygon's depth at the pixel's centre. Filled as one polygon, not as
+    /// triangles: each triangle's own edge margin would leave a seam of open pixels along the diagonal.
     /// </summary>
-    private void Triangle(Vector3 a, Vector3 b, Vector3 c)
+    private void Polygon(ReadOnlySpan<Vector3> p)
     {
-        float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (MathF.Abs(area) < 1e-6f) return;
-        if (area < 0f) { (b, c) = (c, b); area = -area; }
-        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
-        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-        int y1 = Math.Min(Height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
-        if (x0 > x1 || y0 > y1) return;
-        // Edge functions w = A x + B y + C, positive inside; a pixel is wholly inside when each
-        // edge's value at its centre exceeds half the edge's reach over the pixel, (|A| + |B|) / 2.
-        Edge e0 = new(b, c), e1 = new(c, a), e2 = new(a, b);
-        float inv = 1f / area;
+        int n = p.Length;
+        float area = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 s = p[i], t = p[(i + 1) % n];
+            area += s.X * t.Y - t.X * s.Y;
+        }
+        if (MathF.Abs(area) < 1e-4f) return;
+        // 1/z over the screen is a plane through any three corners; take the widest triangle fanned from the first.
+        int best = 1;
+        float bestArea = 0f;
+        for (int i = 1; i + 1 < n; i++)
+        {
+            float a = MathF.Abs(Cross(p[0], p[i], p[i + 1]));
+            if (a > bestArea) { bestArea = a; best = i; }
+        }
+        Vector3 q0 = p[0], q1 = p[best], q2 = p[best + 1];
+        float d = Cross(q0, q1, q2);
+        if (MathF.Abs(d) < 1e-6f) return;
+        float dzdx = ((q1.Z - q0.Z) * (q2.Y - q0.Y) - (q2.Z - q0.Z) * (q1.Y - q0.Y)) / d;
+        float dzdy = ((q2.Z - q0.Z) * (q1.X - q0.X) - (q1.Z - q0.Z) * (q2.X - q0.X)) / d;
+
+        Span<Edge> edges = stackalloc Edge[8];
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 s = p[i], t = p[(i + 1) % n];
+            edges[i] = area > 0f ? new Edge(s, t) : new Edge(t, s);
+            minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
+            minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
+        }
+        int x0 = Math.Max(0, (int)MathF.Floor(minX)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX));
+        int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY));
         for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
@@ -139,13 +164,16 @@ public sealed class OcclusionBuffer
             for (int x = x0; x <= x1; x++)
             {
                 float px = x + 0.5f;
-                float w0 = e0.At(px, py), w1 = e1.At(px, py), w2 = e2.At(px, py);
-                if (w0 < e0.Margin || w1 < e1.Margin || w2 < e2.Margin) continue;
-                float z = (w0 * a.Z + w1 * b.Z + w2 * c.Z) * inv;
+                bool inside = true;
+                for (int e = 0; e < n && inside; e++) inside = edges[e].At(px, py) >= edges[e].Margin;
+                if (!inside) continue;
+                float z = q0.Z + (px - q0.X) * dzdx + (py - q0.Y) * dzdy;
                 if (z > m_inverseDepth[row + x]) { m_inverseDepth[row + x] = z; m_any = true; }
             }
         }
     }
+
+    private static float Cross(Vector3 a, Vector3 b, Vector3 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
     private readonly struct Edge
     {
