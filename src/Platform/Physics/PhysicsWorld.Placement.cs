@@ -94,6 +94,10 @@ public sealed partial class PhysicsWorld
             host.AddShape(c.m_physics.Shapes[i], MassInertiaUpdateMode.Preserve);
             m_shapeOwner[c.m_physics.Shapes[i].ShapeId] = c;
         }
+        // A new static host starts awake, and placing it restarts its sleep timer: left so, every
+        // wall and floor of a level keeps its shapes in the broad phase's moving set for a second.
+        // It goes to sleep at the next step instead (bodies resting on it are awake on their own).
+        if (c.m_physics.OwnStatic != null) host.SetActivationState(false);
         if (rb != null)
         {
             rb.m_colliders.Add(c);

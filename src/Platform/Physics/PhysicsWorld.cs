@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         m_world.Gravity = Physics.Gravity.ToJ();
         ApplySolverIterations(Physics.SolverIterations);
         m_world.BroadPhaseFilter = this;
+        m_world.DynamicTree.Filter = MayEverTouch;
         m_contacts = new ContactReporter(this);
         m_triggerReporter = new TriggerReporter(this);
         Queries = new PhysicsQueries(this);
@@ -69,6 +70,20 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
     }
 
     internal void ApplyGravity(Vector3 g) => m_world.Gravity = g.ToJ();
+
+    /// <summary>
+    /// The broad phase keeps a pair only where the solver could ever act on it: never two shapes
+    /// of one body, never two static hosts (the level's thousands of walls, floors and mesh
+    /// triangles overlap each other everywhere and would be walked every step for nothing).
+    /// Static hosts stay static for their whole life, so no pair is ever missed.
+    /// </summary>
+    private static bool MayEverTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        JBody ba = sa.RigidBody, bb = sb.RigidBody;
+        if (ReferenceEquals(ba, bb)) return false;
+        return ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
+    }
 
     public int BodyCount => m_bodies.Count;
 
