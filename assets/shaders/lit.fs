@@ -20,6 +20,7 @@ uniform vec4 specular;        // rgb colour, a = shininess
 uniform vec3 reflection;      // sheen of glossy and glassy surfaces, strongest at grazing angles
 uniform int unlit;
 uniform int doubleSided;
+uniform float alphaCutoff;    // above zero: a cut-out, pixels below it are left out and the rest drawn solid
 
 uniform vec3 viewPos;
 uniform vec3 ambient;
@@ -71,6 +72,11 @@ float directionalLit(vec3 s, float bias)
 void main()
 {
     vec4 albedo = texture(texture0, fragUV) * colDiffuse * fragColor;
+    if (alphaCutoff > 0.0)
+    {
+        if (albedo.a < alphaCutoff) discard;
+        albedo.a = 1.0;
+    }
     vec3 colour;
     vec3 toEye = viewPos - fragPos;
     float eyeDist = length(toEye);

@@ -109,7 +109,9 @@ public sealed class DressingTemplates
 
     public static Material GrassMaterial => SharedMaterial("Grass Tufts", () => new Material("Grass Tufts")
     {
-        MainTexture = DressingTextures.GrassBlades, Transparent = true, DoubleSided = true, Color = Color.White, Shininess = 2f,
+        // Cut out rather than blended: drawn once with the opaque surfaces, writing depth, instead of
+        // twice (far side, near side) after them.
+        MainTexture = DressingTextures.GrassBlades, Transparent = true, AlphaCutoff = 0.35f, DoubleSided = true, Color = Color.White, Shininess = 2f,
     });
 
     public static Material BookMaterial => SharedMaterial("Books", () => new Material("Books") { MainTexture = DressingTextures.BookSpines, Shininess = 8f });

@@ -281,12 +281,12 @@ internal sealed class DirectionalShadow
         return draws;
     }
 
-    /// <summary>Opaque surfaces cast; glass, glows and spirits do not.</summary>
+    /// <summary>Opaque surfaces cast; glass, glows, spirits and cut-outs (their holes would cast) do not.</summary>
     private static bool CastsShadow(Renderer r)
     {
         Material[] materials = r.DrawMaterials;
         for (int i = 0; i < materials.Length; i++)
-            if (materials[i] != null && !materials[i].IsBlended && materials[i].Shader == MaterialShader.Lit) return true;
+            if (materials[i] != null && !materials[i].IsBlended && !materials[i].IsCutout && materials[i].Shader == MaterialShader.Lit) return true;
         return materials.Length == 0;
     }
 

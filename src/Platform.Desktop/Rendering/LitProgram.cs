@@ -10,7 +10,7 @@ internal sealed unsafe class LitProgram
 
     public readonly Shader Shader;
     private readonly int m_viewProj, m_model, m_normal, m_uvTransform;
-    private readonly int m_colDiffuse, m_emission, m_specular, m_reflection, m_unlit, m_doubleSided;
+    private readonly int m_colDiffuse, m_emission, m_specular, m_reflection, m_unlit, m_doubleSided, m_alphaCutoff;
     private readonly int m_viewPos, m_ambient, m_dirLightDir, m_dirLightColor;
     private readonly int m_spotPos, m_spotDir, m_spotRight, m_spotUp, m_spotColor, m_spotParams, m_spotCookie;
     private readonly int m_pointCount, m_pointPos, m_pointColor;
@@ -22,7 +22,7 @@ internal sealed unsafe class LitProgram
         Shader = ShaderLibrary.Load("lit.vs", "lit.fs");
         m_viewProj = Loc("matViewProj"); m_model = Loc("matModel"); m_normal = Loc("matNormal"); m_uvTransform = Loc("uvTransform");
         m_colDiffuse = Loc("colDiffuse"); m_emission = Loc("emission"); m_specular = Loc("specular"); m_reflection = Loc("reflection");
-        m_unlit = Loc("unlit"); m_doubleSided = Loc("doubleSided");
+        m_unlit = Loc("unlit"); m_doubleSided = Loc("doubleSided"); m_alphaCutoff = Loc("alphaCutoff");
         m_viewPos = Loc("viewPos"); m_ambient = Loc("ambient"); m_dirLightDir = Loc("dirLightDir"); m_dirLightColor = Loc("dirLightColor");
         m_spotPos = Loc("spotPos"); m_spotDir = Loc("spotDir"); m_spotRight = Loc("spotRight"); m_spotUp = Loc("spotUp");
         m_spotColor = Loc("spotColor"); m_spotParams = Loc("spotParams"); m_spotCookie = Loc("spotCookie");
@@ -76,8 +76,9 @@ internal sealed unsafe class LitProgram
         Rlgl.SetUniformMatrix(m_normal, DrawSpace.NormalMatrixForRaylib(modelRow));
     }
 
-    public void SetSurface(Vector4 colour, Vector3 emission, Vector4 specular, Vector3 reflection, Vector4 uvTransform, bool unlit, bool doubleSided)
+    public void SetSurface(Vector4 colour, Vector3 emission, Vector4 specular, Vector3 reflection, Vector4 uvTransform, bool unlit, bool doubleSided, float alphaCutoff)
     {
+        SetFloat(m_alphaCutoff, alphaCutoff);
         SetVec4(m_colDiffuse, colour);
         SetVec3(m_emission, emission);
         SetVec3(m_reflection, reflection);
@@ -95,6 +96,7 @@ internal sealed unsafe class LitProgram
         fixed (Vector3* c = colours) Rlgl.SetUniform(m_pointColor, c, (int)ShaderUniformDataType.Vec3, count);
     }
 
+    private static void SetFloat(int loc, float v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1); }
     private static void SetInt(int loc, int v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1); }
     private static void SetVec3(int loc, Vector3 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1); }
     private static void SetVec4(int loc, Vector4 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1); }

@@ -362,7 +362,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Color c = m.Color, e = m.EmissionColor, s = m.SpecColor, r = m.ReflColor;
         Vector2 scale = m.MainTextureScale, offset = m.MainTextureOffset;
         m_lit.SetSurface(new Vector4(c.R, c.G, c.B, c.A), new Vector3(e.R, e.G, e.B), new Vector4(s.R, s.G, s.B, Math.Max(1f, m.Shininess)),
-            new Vector3(r.R, r.G, r.B), new Vector4(scale.X, scale.Y, offset.X, offset.Y), m.Shader == MaterialShader.Unlit, m.DoubleSided);
+            new Vector3(r.R, r.G, r.B), new Vector4(scale.X, scale.Y, offset.X, offset.Y), m.Shader == MaterialShader.Unlit, m.DoubleSided,
+            m.IsCutout ? m.AlphaCutoff : 0f);
         uint texture = m.MainTexture != null ? GpuTexture.For(m.MainTexture).Id : m_white.Id;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);

@@ -60,6 +60,7 @@ public sealed class Material
         Additive = source.Additive;
         DoubleSided = source.DoubleSided;
         Shininess = source.Shininess;
+        AlphaCutoff = source.AlphaCutoff;
     }
 
     public string Name { get; set; }
@@ -87,8 +88,16 @@ public sealed class Material
     /// <summary>Specular exponent of the highlights.</summary>
     public float Shininess { get; set; } = 24f;
 
+    /// <summary>
+    /// Above zero, a cut-out: pixels whose texture alpha falls below it are left out and the rest
+    /// drawn solid with the opaque surfaces, writing depth (grass blades, leaves); a transparent
+    /// cut-out is drawn that way too. Cut-outs cast no moon shadow (the shadow pass ignores alpha).
+    /// </summary>
+    public float AlphaCutoff { get; set; }
+    public bool IsCutout => AlphaCutoff > 0f && !Additive;
+
     /// <summary>Drawn with blending (transparent or additive), after the opaque surfaces.</summary>
-    public bool IsBlended => m_transparent || Additive;
+    public bool IsBlended => (m_transparent && !IsCutout) || Additive;
 
     public bool HasProperty(string name) => name switch
     {
