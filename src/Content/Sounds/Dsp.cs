@@ -89,19 +89,22 @@ internal static class Dsp
                 for (int c = 0; c < combs.Length; c++)
                 {
                     float[] b = bufs[c];
-                    float y = b[idx[c]];
+                    int at = idx[c];
+                    float y = b[at];
                     lp[c] = y * 0.7f + lp[c] * 0.3f;
-                    b[idx[c]] = x + lp[c] * decay;
-                    idx[c] = (idx[c] + 1) % b.Length;
+                    b[at] = x + lp[c] * decay;
+                    // A wrap by comparison: a division per delay line per sample was most of the cost.
+                    idx[c] = at + 1 == b.Length ? 0 : at + 1;
                     sum += y;
                 }
                 for (int a = 0; a < alls.Length; a++)
                 {
                     float[] b = ab[a];
-                    float bv = b[ai[a]];
+                    int at = ai[a];
+                    float bv = b[at];
                     float y = -sum + bv;
-                    b[ai[a]] = sum + bv * 0.5f;
-                    ai[a] = (ai[a] + 1) % b.Length;
+                    b[at] = sum + bv * 0.5f;
+                    ai[a] = at + 1 == b.Length ? 0 : at + 1;
                     sum = y;
                 }
                 if (pass == passes - 1) outBuf[i] = dry[i] + sum * wet;

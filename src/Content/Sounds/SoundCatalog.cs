@@ -14,18 +14,19 @@ internal sealed class SoundCatalog
     public static Dictionary<string, SoundRecipe> Build()
     {
         var c = new SoundCatalog();
-        // Long loops first so the worker threads start on the slowest work.
+        // The slowest groups first (the long loops, the creatures' voices, the bells), so the
+        // worker threads start on the longest work and no long clip is left to finish alone.
         AmbienceSounds.Register(c);
-        MusicSounds.Register(c);
-        FootstepSounds.Register(c);
-        BodySounds.Register(c);
         CreatureSounds.Register(c);
-        HouseCreatureSounds.Register(c);
-        UndergroundSounds.Register(c);
-        MechanismSounds.Register(c);
-        PropSounds.Register(c);
         WorldSounds.Register(c);
+        MusicSounds.Register(c);
+        PropSounds.Register(c);
+        BodySounds.Register(c);
+        HouseCreatureSounds.Register(c);
+        MechanismSounds.Register(c);
+        FootstepSounds.Register(c);
         EndingSounds.Register(c);
+        UndergroundSounds.Register(c);
         return c.m_recipes;
     }
 }

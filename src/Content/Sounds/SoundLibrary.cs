@@ -86,33 +86,41 @@ public static class SoundLibrary
     private static Task<AudioClip[]> EnsureTask(SoundRecipe recipe)
     {
         if (sm_tasks.TryGetValue(recipe.Family, out Task<AudioClip[]> t)) return t;
-        t = Task.Run(() => Generate(recipe));
+        // Each variant is its own work item (its own seed, so the result does not depend on which
+        // thread makes it or when): a family of six finishes in the time of one.
+        var variants = new Task<AudioClip>[recipe.Variants];
+        int left = recipe.Variants;
+        for (int v = 0; v < variants.Length; v++)
+        {
+            int variant = v;
+            variants[v] = Task.Run(() =>
+            {
+                AudioClip clip = MakeVariant(recipe, variant);
+                if (Interlocked.Decrement(ref left) == 0) Interlocked.Increment(ref sm_done);
+                return clip;
+            });
+        }
+        t = Task.WhenAll(variants);
         sm_tasks[recipe.Family] = t;
         return t;
     }
 
-    private static AudioClip[] Generate(SoundRecipe recipe)
+    private static AudioClip MakeVariant(SoundRecipe recipe, int v)
     {
-        var clips = new AudioClip[recipe.Variants];
-        for (int v = 0; v < recipe.Variants; v++)
+        float[] samples;
+        try
         {
-            float[] samples;
-            try
-            {
-                samples = recipe.Make(new Synth(recipe.SeedFor(v)), v);
-                if (samples == null || samples.Length == 0) throw new InvalidOperationException("recipe made no samples");
-                SanitiseSamples(samples);
-                if (!recipe.Loop) Dsp.FadeEdges(samples, 0.001f, 0.005f);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Sound library: {recipe.Family} variant {v} failed ({e.GetType().Name}: {e.Message})");
-                samples = new float[SampleRate / 10];
-            }
-            clips[v] = new AudioClip($"{recipe.Family}.{v}", samples, 1, SampleRate);
+            samples = recipe.Make(new Synth(recipe.SeedFor(v)), v);
+            if (samples == null || samples.Length == 0) throw new InvalidOperationException("recipe made no samples");
+            SanitiseSamples(samples);
+            if (!recipe.Loop) Dsp.FadeEdges(samples, 0.001f, 0.005f);
         }
-        Interlocked.Increment(ref sm_done);
-        return clips;
+        catch (Exception e)
+        {
+            Log.Error($"Sound library: {recipe.Family} variant {v} failed ({e.GetType().Name}: {e.Message})");
+            samples = new float[SampleRate / 10];
+        }
+        return new AudioClip($"{recipe.Family}.{v}", samples, 1, SampleRate);
     }
 
     private static void SanitiseSamples(float[] s)
