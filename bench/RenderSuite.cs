@@ -61,6 +61,10 @@ public static class RenderSuite
 
             // RENDER_BENCH_ROUTE=hall measures one place only.
             string only = Environment.GetEnvironmentVariable("RENDER_BENCH_ROUTE");
+            // Every place seen once first: meshes and textures go to the GPU and the code is compiled
+            // the first time something is drawn, which is not what a steady frame costs.
+            foreach (Route route in Routes)
+                if (string.IsNullOrEmpty(only) || route.Name == only) Measure(loop, renderer, hud, route, 2, culled: true);
             foreach (Route route in Routes)
             {
                 if (!string.IsNullOrEmpty(only) && route.Name != only) continue;

@@ -38,18 +38,19 @@ internal sealed class DirectionalShadow
     // The casters that stand still are drawn once into a map of their own; the ones that moved
     // lately, or came lately, are drawn every other frame over a copy of it. So a swinging lamp,
     // a walking creature or a curtain swapped for its cloth costs a few draws, not the house.
-    private const int StillFramesBeforeBaking = 120;
-    private const int MovingRefreshFrames = 2;
+    // Counted in looks at the casters, one every other frame.
+    private const int StillFramesBeforeBaking = 60;
+    private const int MovingRefreshFrames = 1;
     // A still map that only lacks a caster that settled, or still shows one that went, waits this
     // long between redraws; one whose caster started moving (its old shadow would stay) a little.
-    private const int LazyRedrawFrames = 60;
-    private const int StaleRedrawFrames = 10;
+    private const int LazyRedrawFrames = 30;
+    private const int StaleRedrawFrames = 5;
 
     private RenderTexture2D m_still;   // the still casters only
     private readonly Dictionary<Renderer, CasterState> m_casters = new(1024);
     private readonly List<MeshRenderer> m_moving = new(64);
     private readonly List<Renderer> m_forget = new();
-    private int m_frame, m_age, m_stillStamp, m_stillCount, m_lastStillFrame;
+    private int m_tick, m_frame, m_age, m_stillStamp, m_stillCount, m_lastStillFrame;
     private Vector3 m_centre, m_snapped;
     private double m_movingSignature = double.NaN;
     private Quaternion m_rotation;
@@ -84,11 +85,13 @@ internal sealed class DirectionalShadow
     public bool Render(IReadOnlyList<Renderer> active, Light light, Transform viewer, float halfSize)
     {
         Draws = 0;
-        m_frame++;
         Vector3 centre = viewer.Position;
         Quaternion rotation = light.Transform.Rotation;
         bool viewChanged = rotation != m_rotation || halfSize != m_halfSize
                            || Vector3.DistanceSquared(centre, m_centre) >= halfSize * halfSize * 0.0625f || m_still.Id == 0;
+        // The casters are looked over every other frame only (a look walks every renderer in the scene).
+        if (!viewChanged && (++m_tick & 1) != 0) return m_hasCasters;
+        m_frame++;
         if (viewChanged) Place(centre, rotation, halfSize);
 
         float reach = halfSize * 1.75f;
@@ -104,11 +107,7 @@ internal sealed class DirectionalShadow
 
         // Without the depth blit the movers go into the still map, which is then redrawn whole each time they move.
         bool blit = CanCopyDepth();
-        if (redrawStill || (!blit && m_moving.Count > 0))
-        {
-            RedrawStill(active, reach);
-            if (!blit) Sort(active, viewer, reach);   // the casters just drawn are no longer movers
-        }
+        if (redrawStill || (!blit && m_moving.Count > 0)) RedrawStill(active, reach);
         if (m_moving.Count == 0 || !blit)
         {
             int draws = m_stillDraws;
@@ -203,7 +202,7 @@ internal sealed class DirectionalShadow
             census.Moving += r.InstanceId * 0.6180339887 + m.M41 * 1.3 + m.M42 * 2.9 + m.M43 * 4.1 + m.M11 * 7.3 + m.M13 * 11.7 + m.M22 * 13.1 + m.M31 * 17.9;
         }
         // Forget casters gone for a while (destroyed or far), now and then.
-        if ((m_frame & 1023) == 0) Forget();
+        if ((m_frame & 511) == 0) Forget();
         return census;
     }
 
@@ -211,7 +210,7 @@ internal sealed class DirectionalShadow
     {
         m_forget.Clear();
         foreach (KeyValuePair<Renderer, CasterState> pair in m_casters)
-            if (m_frame - pair.Value.SeenFrame > 600) m_forget.Add(pair.Key);
+            if (m_frame - pair.Value.SeenFrame > 300) m_forget.Add(pair.Key);
         for (int i = 0; i < m_forget.Count; i++) m_casters.Remove(m_forget[i]);
     }
 
