@@ -140,6 +140,10 @@ public sealed class Scene
             if (c.m_destroyed || !c.GameObject.ActiveInHierarchy) continue;
             CreateAndActivate(c);
         }
+        for (int i = 0; i < m_modules.Count; i++)
+        {
+            try { m_modules[i].Started(); } catch (Exception e) { Log.Exception(e, null); }
+        }
     }
 
     private static void CollectForStart(GameObject go, List<(Component, int, int)> pending, ref int index)

@@ -8,6 +8,9 @@ public abstract class SceneModule
 {
     public Scene Scene { get; internal set; }
 
+    /// <summary>The scene has started: every object active at the start has had its created and enabled hooks.</summary>
+    public virtual void Started() { }
+
     /// <summary>One fixed step of simulation, after the behaviours' physics-step hooks.</summary>
     public virtual void Simulate(float step) { }
 

@@ -22,7 +22,7 @@ internal sealed class ColliderPhysics
     public Vector3 FittedScale = new(float.NaN);
     public int TriggerIndex = -1;
     public bool NeedsAttach;
-    /// <summary>The step before which this collider last moved.</summary>
+    /// <summary>The first step that saw this collider where it now is (it moved in that step).</summary>
     public int PlacedStep;
     /// <summary>Moved or resized since it first joined the world.</summary>
     public bool EverMoved;

@@ -17,7 +17,9 @@ public sealed partial class PhysicsWorld
         PhysicsPhaseTimes times = PhaseTimes;
         times.CountStep();
         long t = System.Diagnostics.Stopwatch.GetTimestamp();
-        SyncNow();
+        m_syncingStep = true;
+        try { SyncNow(); }
+        finally { m_syncingStep = false; }
         t = times.Add(PhysicsPhaseTimes.Phase.Sync, t);
         FollowKinematicBodies(step);
         for (int i = 0; i < m_bodies.Count; i++)

@@ -92,12 +92,22 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
     /// <summary>Bodiless colliders moved or resized lately (the trigger pass looks around them).</summary>
     internal List<Collider> MovedStatics => m_movedStatics;
 
+    /// <summary>True while a step brings the world up to date before simulating: what moves then moves in this step.</summary>
+    private bool m_syncingStep;
+
+    /// <summary>The step that first sees a collider where it now is: this one while it syncs, else the next.</summary>
+    private int StepOfPlacement => m_syncingStep ? StepIndex : StepIndex + 1;
+
     private void NoteMoved(Collider c)
     {
-        if (c.m_physics.PlacedStep == StepIndex + 1) return;
-        c.m_physics.PlacedStep = StepIndex + 1;
+        int step = StepOfPlacement;
+        if (c.m_physics.PlacedStep == step) return;
+        c.m_physics.PlacedStep = step;
         if (c.m_body is null) m_movedStatics.Add(c);
     }
+
+    /// <summary>The level's colliders join the solver as part of the load, not in the first frame's step.</summary>
+    public override void Started() => SyncNow();
 
     public override void Unload()
     {

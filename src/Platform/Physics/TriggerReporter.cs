@@ -25,6 +25,7 @@ internal sealed class TriggerReporter
     private readonly PhysicsWorld m_owner;
     private readonly PairTable<Pair> m_pairs = new();
     private readonly List<IDynamicTreeProxy> m_candidates = new();
+    private readonly List<IDynamicTreeProxy> m_nearTriggers = new();
 
     public TriggerReporter(PhysicsWorld owner) { m_owner = owner; }
 
@@ -103,21 +104,58 @@ internal sealed class TriggerReporter
         m_owner.m_world.DynamicTree.Query(ref sink, in box);
     }
 
+    /// <summary>A mover with more shapes than this (a mesh collider's triangles) is searched from the triggers' side.</summary>
+    private const int ShapesSearchedOneByOne = 8;
+
     private void SeekStillTriggers(Collider mover, int step)
     {
         if (mover.m_isTriggerFlag || mover.m_physics.Host == null) return;   // moving triggers searched already
-        for (int s = 0; s < mover.m_physics.Shapes.Count; s++)
+        List<RigidBodyShape> shapes = mover.m_physics.Shapes;
+        if (shapes.Count > ShapesSearchedOneByOne) { SeekStillTriggersAround(mover, step); return; }
+        for (int s = 0; s < shapes.Count; s++)
         {
-            RigidBodyShape shape = mover.m_physics.Shapes[s];
+            RigidBodyShape shape = shapes[s];
             Gather(shape);
             for (int k = 0; k < m_candidates.Count; k++)
             {
-                if (m_candidates[k] is not RigidBodyShape triggerShape) continue;
-                Collider trigger = ShapeOwner.Of(triggerShape);
-                if (trigger is null || !trigger.m_isTriggerFlag || trigger.m_physics.Host == null || !Still(trigger, step)) continue;
-                Consider(trigger, triggerShape, mover, shape, step);
+                Collider trigger = StillTriggerOf(m_candidates[k], step, out RigidBodyShape triggerShape);
+                if (trigger is not null) Consider(trigger, triggerShape, mover, shape, step);
             }
         }
+    }
+
+    /// <summary>
+    /// A mover of thousands of shapes: one search over its whole box finds the still triggers near
+    /// it, and each of those searches its own box for the mover's shapes it touches.
+    /// </summary>
+    private void SeekStillTriggersAround(Collider mover, int step)
+    {
+        List<RigidBodyShape> shapes = mover.m_physics.Shapes;
+        JBoundingBox all = shapes[0].WorldBoundingBox;
+        for (int s = 1; s < shapes.Count; s++) all = JBoundingBox.CreateMerged(all, shapes[s].WorldBoundingBox);
+        m_nearTriggers.Clear();
+        var sink = new ListSink { Items = m_nearTriggers };
+        m_owner.m_world.DynamicTree.Query(ref sink, in all);
+        for (int t = 0; t < m_nearTriggers.Count; t++)
+        {
+            Collider trigger = StillTriggerOf(m_nearTriggers[t], step, out RigidBodyShape triggerShape);
+            if (trigger is null) continue;
+            Gather(triggerShape);
+            for (int k = 0; k < m_candidates.Count; k++)
+            {
+                if (m_candidates[k] is RigidBodyShape shape && ReferenceEquals(ShapeOwner.Of(shape), mover))
+                    Consider(trigger, triggerShape, mover, shape, step);
+            }
+        }
+    }
+
+    /// <summary>The still trigger collider behind a tree proxy, or null.</summary>
+    private static Collider StillTriggerOf(IDynamicTreeProxy proxy, int step, out RigidBodyShape shape)
+    {
+        shape = proxy as RigidBodyShape;
+        Collider trigger = shape is null ? null : ShapeOwner.Of(shape);
+        if (trigger is null || !trigger.m_isTriggerFlag || trigger.m_physics.Host == null || !Still(trigger, step)) return null;
+        return trigger;
     }
 
     private void Consider(Collider trigger, RigidBodyShape shape, Collider other, RigidBodyShape otherShape, int step)

@@ -183,4 +183,51 @@ public sealed class TriggerTests : PhysicsTest
         Assert.DoesNotContain(ContactRecorder.Journal, j => j.StartsWith("vol."));
         Assert.Equal(6, ContactRecorder.Journal.Count(j => j == "crate.tstay:Volume"));   // its box and its handle, each step
     }
+
+    /// <summary>A flat square of cells x cells quads, two triangles each, centred on the origin.</summary>
+    private static MeshCollider Grid(int cells, float size)
+    {
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        float step = size / cells;
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++) verts.Add(new Vector3(-size / 2f + x * step, 0f, -size / 2f + z * step));
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                tris.AddRange(new[] { a, c, b, b, c, d });
+            }
+        var go = new GameObject("Grid");
+        var mesh = go.AddComponent<MeshCollider>();
+        mesh.SetTriangles(verts.ToArray(), tris.ToArray());
+        return mesh;
+    }
+
+    /// <summary>
+    /// A mesh collider moved by a script into a still volume and out again: enter in the step after
+    /// the move, a stay every step while it is there, exit after it left, whether the mesh has a
+    /// couple of triangles or hundreds, and also when the volume touches only its far corner.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(12, 0f)]
+    [InlineData(12, 5.5f)]
+    public void AMovedMeshMeetsAStillVolume(int cells, float cornerOffset)
+    {
+        Volume("Volume", new Vector3(cornerOffset, 0f, cornerOffset));
+        MeshCollider grid = Grid(cells, 12f);
+        grid.Transform.Position = new Vector3(40f, 0f, 0f);
+        Steps(3);
+        ContactRecorder.Clear();
+        grid.Transform.Position = Vector3.Zero;
+        Steps(1);
+        Assert.Equal(new[] { "vol.tenter:Grid" }, ContactRecorder.Journal);
+        Steps(4);
+        Assert.Equal(4, ContactRecorder.Journal.Count(j => j == "vol.tstay:Grid"));
+        ContactRecorder.Clear();
+        grid.Transform.Position = new Vector3(0f, 0f, 40f);
+        Steps(2);
+        Assert.Equal(new[] { "vol.texit:Grid" }, ContactRecorder.Journal);
+    }
 }
