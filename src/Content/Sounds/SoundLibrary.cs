@@ -6,7 +6,8 @@ namespace Candlewake.Content;
 /// <summary>
 /// Every sound of the game, synthesized once per process on worker threads and cached.
 /// Call <see cref="StartGenerating"/> early (the boot scene does); asking for a family that is not
-/// finished yet waits for that family only.
+/// finished yet waits for that family only, and makes at once, on the asking thread, any of its
+/// variants no worker has started (a scene build never waits behind the queue).
 /// </summary>
 public static class SoundLibrary
 {
@@ -14,7 +15,7 @@ public static class SoundLibrary
 
     private static readonly object sm_lock = new();
     private static readonly Dictionary<string, SoundRecipe> sm_recipes = SoundCatalog.Build();
-    private static readonly Dictionary<string, Task<AudioClip[]>> sm_tasks = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, FamilyWork> sm_work = new(StringComparer.Ordinal);
     private static readonly HashSet<string> sm_reportedUnknown = new(StringComparer.Ordinal);
     private static int sm_done;
 
@@ -45,9 +46,12 @@ public static class SoundLibrary
     public static bool WaitUntilReady(TimeSpan timeout)
     {
         StartGenerating();
-        Task[] all;
-        lock (sm_lock) all = sm_tasks.Values.ToArray();
-        return Task.WaitAll(all, timeout);
+        var all = new List<Task>();
+        lock (sm_lock)
+        {
+            foreach (FamilyWork w in sm_work.Values) all.AddRange(w.Queued);
+        }
+        return Task.WaitAll(all.ToArray(), timeout);
     }
 
     /// <summary>All variants of a family (the same array every call; do not change it). Unknown names give an empty array and one log line.</summary>
@@ -61,9 +65,9 @@ public static class SoundLibrary
             }
             return Array.Empty<AudioClip>();
         }
-        Task<AudioClip[]> task;
-        lock (sm_lock) task = EnsureTask(sm_recipes[family]);
-        return task.Result;
+        FamilyWork work;
+        lock (sm_lock) work = EnsureTask(sm_recipes[family]);
+        return work.Clips();
     }
 
     /// <summary>One variant; the index wraps around the family's count. Null for an unknown family.</summary>
@@ -83,26 +87,53 @@ public static class SoundLibrary
         return clips.Length == 0 ? null : clips[GameRandom.Range(0, clips.Length)];
     }
 
-    private static Task<AudioClip[]> EnsureTask(SoundRecipe recipe)
+    private static FamilyWork EnsureTask(SoundRecipe recipe)
     {
-        if (sm_tasks.TryGetValue(recipe.Family, out Task<AudioClip[]> t)) return t;
-        // Each variant is its own work item (its own seed, so the result does not depend on which
-        // thread makes it or when): a family of six finishes in the time of one.
-        var variants = new Task<AudioClip>[recipe.Variants];
-        int left = recipe.Variants;
-        for (int v = 0; v < variants.Length; v++)
+        if (!sm_work.TryGetValue(recipe.Family, out FamilyWork work)) sm_work[recipe.Family] = work = new FamilyWork(recipe);
+        return work;
+    }
+
+    /// <summary>
+    /// One family's variants, each its own work item queued on the thread pool and made by whoever
+    /// comes first, a worker or a caller that cannot wait. Each variant has its own seed, so the
+    /// result does not depend on which thread makes it or when.
+    /// </summary>
+    private sealed class FamilyWork
+    {
+        private readonly Lazy<AudioClip>[] m_variants;
+        private AudioClip[] m_clips;
+        private int m_left;
+
+        public FamilyWork(SoundRecipe recipe)
         {
-            int variant = v;
-            variants[v] = Task.Run(() =>
+            m_variants = new Lazy<AudioClip>[recipe.Variants];
+            m_left = recipe.Variants;
+            Queued = new Task[recipe.Variants];
+            for (int v = 0; v < m_variants.Length; v++)
             {
-                AudioClip clip = MakeVariant(recipe, variant);
-                if (Interlocked.Decrement(ref left) == 0) Interlocked.Increment(ref sm_done);
-                return clip;
-            });
+                int variant = v;
+                m_variants[v] = new Lazy<AudioClip>(() =>
+                {
+                    AudioClip clip = MakeVariant(recipe, variant);
+                    if (Interlocked.Decrement(ref m_left) == 0) Interlocked.Increment(ref sm_done);
+                    return clip;
+                });
+                Lazy<AudioClip> slot = m_variants[v];
+                Queued[v] = Task.Run(() => slot.Value);
+            }
         }
-        t = Task.WhenAll(variants);
-        sm_tasks[recipe.Family] = t;
-        return t;
+
+        /// <summary>The workers' items (finished once every variant is made, by whichever thread).</summary>
+        public Task[] Queued { get; }
+
+        public AudioClip[] Clips()
+        {
+            AudioClip[] clips = Volatile.Read(ref m_clips);
+            if (clips != null) return clips;
+            clips = new AudioClip[m_variants.Length];
+            for (int v = 0; v < clips.Length; v++) clips[v] = m_variants[v].Value;
+            return Interlocked.CompareExchange(ref m_clips, clips, null) ?? clips;
+        }
     }
 
     private static AudioClip MakeVariant(SoundRecipe recipe, int v)
