@@ -13,6 +13,7 @@ uniform sampler2D texture0;
 uniform sampler2D cookieTex;
 uniform sampler2D shadowTex;
 uniform int dirShadow;       // 1 when the shadow map holds the directional light's view this frame
+uniform int dirShadowSoft;   // 1: shadow edges blended over four map texels; 0: one texel (the low quality levels)
 
 uniform vec4 colDiffuse;
 uniform vec3 emission;
@@ -56,6 +57,7 @@ float rangeFalloff(float d2, float invRange2)
 // instead of in texel-sized stairs.
 float directionalLit(vec3 s, float bias)
 {
+    if (dirShadowSoft == 0) return step(s.z - bias, texture(shadowTex, s.xy).r);
     vec2 size = vec2(textureSize(shadowTex, 0));
     vec2 t = s.xy * size - 0.5;
     vec2 f = fract(t);

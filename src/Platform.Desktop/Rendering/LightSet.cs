@@ -64,11 +64,13 @@ internal sealed class LightSet
 
     public static Vector3 Colour(Light l) => new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
 
-    /// <summary>The nearest (up to 8) point lights reaching the box, for a renderer on the given layer.</summary>
-    public int Pick(in Bounds bounds, int layer)
+    /// <summary>The nearest (up to <paramref name="limit"/>, at most 8) point lights reaching the box, for a renderer on the given layer.</summary>
+    public int Pick(in Bounds bounds, int layer, int limit = LitProgram.MaxPoints)
     {
         int bit = 1 << (layer & 31);
         int picked = 0;
+        int max = Math.Clamp(limit, 0, LitProgram.MaxPoints);
+        if (max == 0) return 0;
         for (int i = 0; i < m_count; i++)
         {
             if ((m_mask[i] & bit) == 0) continue;
@@ -76,11 +78,11 @@ internal sealed class LightSet
             float r = m_range[i];
             if (d >= r * r) continue;
             // Insert by distance into the short sorted list.
-            int slot = picked < LitProgram.MaxPoints ? picked++ : LitProgram.MaxPoints;
-            if (slot == LitProgram.MaxPoints)
+            int slot = picked < max ? picked++ : max;
+            if (slot == max)
             {
-                if (d >= m_pickedDistance[LitProgram.MaxPoints - 1]) continue;
-                slot = LitProgram.MaxPoints - 1;
+                if (d >= m_pickedDistance[max - 1]) continue;
+                slot = max - 1;
             }
             while (slot > 0 && m_pickedDistance[slot - 1] > d)
             {

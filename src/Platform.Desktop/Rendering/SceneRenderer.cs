@@ -37,6 +37,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<NearFirst> sm_nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<BlendedDraw> sm_farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private RenderStats m_stats;
+    private int m_pointLimit = LitProgram.MaxPoints;
+    private bool m_softShadows = true;
+
+    /// <summary>
+    /// Point lights per surface at each quality level, nearest first: the lit shader's cost grows
+    /// with each, so the low levels keep the few that light a surface most.
+    /// </summary>
+    public static readonly int[] PointLightsByQuality = { 3, 4, 5, 6, 8 };
+    /// <summary>Whether the moon's shadow edges are blended over four map texels (else one) at each quality level.</summary>
+    public static readonly bool[] SoftShadowsByQuality = { false, false, true, true, true };
 
     /// <summary>Turns every image effect off whatever the cameras say (bench comparisons).</summary>
     public bool ForcePostOff { get; set; }
@@ -70,6 +80,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         m_stats = default;
         m_times = default;
+        int quality = Math.Clamp(Device.QualityLevel, 0, PointLightsByQuality.Length - 1);
+        m_pointLimit = PointLightsByQuality[quality];
+        m_softShadows = SoftShadowsByQuality[quality];
         Clock.Start();
         GpuResources.Tick();
         RenderWorld world = scene == null ? null : scene.FindModule<RenderWorld>();
@@ -249,7 +262,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Light light = m_lights.Directional;
         m_lit.SetDirectional(light == null ? -Vector3.UnitY : light.Transform.Forward, light == null ? Vector3.Zero : LightSet.Colour(light));
         bool shadowed = light != null && light == m_shadowedLight;
-        m_lit.SetDirectionalShadow(shadowed, m_dirShadow.WorldToMap);
+        m_lit.SetDirectionalShadow(shadowed, m_dirShadow.WorldToMap, m_softShadows);
         BindLightTextures();
 
         Light spot = m_lights.Spot;
@@ -313,7 +326,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void PrepareRenderer(Renderer r)
     {
         m_lit.SetModel(r.Transform.LocalToWorldMatrix);
-        int n = m_lights.Pick(r.CulledWorldBounds, r.GameObject.Layer);
+        int n = m_lights.Pick(r.CulledWorldBounds, r.GameObject.Layer, m_pointLimit);
         m_lit.SetPoints(n, m_lights.PickedPositionRange, m_lights.PickedColour);
     }
 

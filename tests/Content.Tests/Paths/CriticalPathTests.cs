@@ -165,14 +165,7 @@ public sealed class CriticalPathTests : InGameTest
     /// <summary>Title, Start, the opening walk at speed, until the controls are handed over.</summary>
     private clPlayer StartPlaying()
     {
-        Run(0.2f);
-        clStoryMachineBeginning story = GameObject.FindObjectOfType<clStoryMachineBeginning>();
-        story.BeginTheGame();
-        story.RunFast();
-        clGameController c = clGameController.GetInstance();
-        for (int i = 0; i < 60 * 30 && !c.AreControlsShown(); i++) Loop.Frame(1f / 60f);
-        Assert.True(c.AreControlsShown(), "the controls were never handed over");
-        return clPlayer.GetInstance();
+        return PlayPastTheOpening();
     }
 
     /// <summary>Stands the player on a point facing the next one, as the debug warp does.</summary>

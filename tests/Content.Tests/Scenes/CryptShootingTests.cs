@@ -29,16 +29,9 @@ public sealed class CryptShootingTests : InGameTest
     [Fact]
     public void Pistol_shots_at_a_walkers_chest_wear_it_down_until_it_falls()
     {
-        Run(0.2f);
-        clStoryMachineBeginning opening = GameObject.FindObjectOfType<clStoryMachineBeginning>();
-        opening.BeginTheGame();
-        opening.RunFast();
+        clPlayer player = PlayPastTheOpening(() => Frames(1));
         clGameController c = clGameController.GetInstance();
-        for (int i = 0; i < 60 * 30 && !c.AreControlsShown(); i++) Frames(1);
-        Assert.True(c.AreControlsShown(), "the opening never handed over the controls");
-
         clMummyWalker walker = Scene.Active.FindAnyByName("Mummy Walker 3").GetComponent<clMummyWalker>();
-        clPlayer player = clPlayer.GetInstance();
         // Seven metres north of the walker, on the crypt's floor, facing it; the patrolling walker,
         // which would come at the player's back, is sent away.
         Scene.Active.FindAnyByName("Mummy Walker 4").SetActive(false);

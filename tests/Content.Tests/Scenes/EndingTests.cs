@@ -57,14 +57,7 @@ public sealed class EndingTests : InGameTest
     /// <summary>Past the opening, standing west of the final candle facing it, the bell rung, a run of statistics behind.</summary>
     private clPlayer AtTheFinalCandle()
     {
-        Run(0.2f);
-        clStoryMachineBeginning opening = GameObject.FindObjectOfType<clStoryMachineBeginning>();
-        opening.BeginTheGame();
-        opening.RunFast();
-        clGameController c = clGameController.GetInstance();
-        Until(() => c.AreControlsShown(), 30f, "the opening never handed over the controls");
-
-        clPlayer player = clPlayer.GetInstance();
+        clPlayer player = PlayPastTheOpening(() => Frames(1));
         player.Transform.Position = new Vector3(-39.2f, 0.95f, -12f);
         player.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
         player.GetComponent<Rigidbody>().Velocity = Vector3.Zero;

@@ -27,6 +27,24 @@ public abstract class InGameTest : IDisposable
         for (int i = 0; i < seconds * 60; i++) Loop.Frame(1 / 60f);
     }
 
+    /// <summary>Title, Start, the opening walk at speed, until the controls are handed over; each
+    /// frame goes through <paramref name="frame"/> (a driver's step and a loop frame) when given.</summary>
+    protected Candlewake.Game.clPlayer PlayPastTheOpening(Action frame = null)
+    {
+        Run(0.2f);
+        Candlewake.Game.clStoryMachineBeginning story = GameObject.FindObjectOfType<Candlewake.Game.clStoryMachineBeginning>();
+        story.BeginTheGame();
+        story.RunFast();
+        Candlewake.Game.clGameController c = Candlewake.Game.clGameController.GetInstance();
+        for (int i = 0; i < 60 * 30 && !c.AreControlsShown(); i++)
+        {
+            if (frame != null) frame();
+            else Loop.Frame(1f / 60f);
+        }
+        Assert.True(c.AreControlsShown(), "the opening never handed over the controls");
+        return Candlewake.Game.clPlayer.GetInstance();
+    }
+
     /// <summary>Pulls the red sector's lever the way the game does and waits for the steel bar gate to rise.</summary>
     protected void RaiseSteelBarGate()
     {
