@@ -27,6 +27,10 @@ public static class PlacementKinds
         }
     }
 
+    /// <summary>Scans the assemblies for kinds now (the launch does it on a worker thread, so the
+    /// level reader finds the tables made and the types loaded).</summary>
+    public static void Prepare() => Ensure();
+
     public static Type FindPrefab(string name) { Ensure(); return sm_prefabs.GetValueOrDefault(name); }
 
     public static Type FindComponent(string name) { Ensure(); return sm_components.GetValueOrDefault(name); }
