@@ -161,12 +161,13 @@ public sealed class OcclusionBuffer
         {
             float py = y + 0.5f;
             int row = y * Width;
-            for (int x = x0; x <= x1; x++)
+            // Along a row each edge's test can change only once, so the pixels inside are one run:
+            // each edge cuts the row's run from one side, exactly as the per-pixel test would.
+            int left = x0, right = x1;
+            for (int e = 0; e < n && left <= right; e++) edges[e].Clip(py, ref left, ref right);
+            for (int x = left; x <= right; x++)
             {
                 float px = x + 0.5f;
-                bool inside = true;
-                for (int e = 0; e < n && inside; e++) inside = edges[e].At(px, py) >= edges[e].Margin;
-                if (!inside) continue;
                 float z = q0.Z + (px - q0.X) * dzdx + (py - q0.Y) * dzdy;
                 if (z > m_inverseDepth[row + x]) { m_inverseDepth[row + x] = z; m_any = true; }
             }
@@ -189,5 +190,46 @@ public sealed class OcclusionBuffer
         }
 
         public float At(float x, float y) => m_a * x + m_b * y + m_c;
+
+        private bool Inside(int x, float y) => At(x + 0.5f, y) >= Margin;
+
+        /// <summary>
+        /// Narrows [left, right] to the pixels of a row whose centres pass this edge's test (right &lt;
+        /// left when none do). The test is monotone along the row, so the edge's crossing is worked
+        /// out and then settled against the test itself, pixel by pixel, at the crossing only.
+        /// </summary>
+        public void Clip(float y, ref int left, ref int right)
+        {
+            if (m_a == 0f)
+            {
+                if (!Inside(left, y)) right = left - 1;
+                return;
+            }
+            // The crossing: m_a * (x + 0.5) + m_b * y + m_c = Margin.
+            float cross = (Margin - m_b * y - m_c) / m_a - 0.5f;
+            if (m_a > 0f)
+            {
+                // Inside from the crossing rightwards: find the first pixel inside.
+                int k = ClampedRound(cross, left, right + 1);
+                while (k > left && Inside(k - 1, y)) k--;
+                while (k <= right && !Inside(k, y)) k++;
+                left = k;
+            }
+            else
+            {
+                // Inside up to the crossing: find the last pixel inside.
+                int k = ClampedRound(cross, left - 1, right);
+                while (k < right && Inside(k + 1, y)) k++;
+                while (k >= left && !Inside(k, y)) k--;
+                right = k;
+            }
+        }
+
+        private static int ClampedRound(float v, int lo, int hi)
+        {
+            if (!(v > lo)) return lo;   // NaN too
+            if (v >= hi) return hi;
+            return (int)MathF.Round(v);
+        }
     }
 }

@@ -17,6 +17,8 @@ public sealed class RenderWorld : SceneModule
     private readonly List<Camera> m_drawOrder = new();
     private readonly List<Bounds> m_occluders = new();
     private readonly OcclusionBuffer m_occlusion = new();
+    private Bounds[] m_nearOccluders = Array.Empty<Bounds>();
+    private float[] m_nearOccluderDistances = Array.Empty<float>();
     private int m_registered;
 
     /// <summary>
@@ -167,11 +169,27 @@ public sealed class RenderWorld : SceneModule
         System.Numerics.Vector3 eye = t.Position;
         float reach = main.FarClip * main.FarClip;
         m_occlusion.Begin(eye, t.Rotation, main.FieldOfView, main.Aspect, main.NearClip);
+        if (m_nearOccluders.Length < m_occluders.Count)
+        {
+            m_nearOccluders = new Bounds[m_occluders.Count];
+            m_nearOccluderDistances = new float[m_occluders.Count];
+        }
+        int n = 0;
         for (int i = 0; i < m_occluders.Count; i++)
         {
             Bounds b = m_occluders[i];
-            if (b.SqrDistance(eye) > reach || !main.m_frustum.Intersects(b)) continue;
-            m_occlusion.AddBox(b);
+            float d = b.SqrDistance(eye);
+            if (d > reach || !main.m_frustum.Intersects(b)) continue;
+            m_nearOccluders[n] = b;
+            m_nearOccluderDistances[n++] = d;
+        }
+        // Nearest first: the walls of the room the camera stands in soon cover the picture, and an
+        // occluder wholly behind what is drawn already would change no pixel, so it is not drawn.
+        Array.Sort(m_nearOccluderDistances, m_nearOccluders, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            Bounds b = m_nearOccluders[i];
+            if (!m_occlusion.IsHidden(b)) m_occlusion.AddBox(b);
         }
         return m_occlusion.FacesDrawn > 0;
     }
