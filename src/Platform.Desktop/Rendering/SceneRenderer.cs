@@ -197,6 +197,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_blended.Clear();
         for (int i = 0; i < m_opaque.Count; i++) DrawRenderer(m_opaque[i].Renderer, eye, opaquePass: true);
         if (first) Clock.Mark(ref m_times.Opaque);
+        DrawSky(camera, first);
+        if (first) Clock.Mark(ref m_times.Clear);
 
         if (m_blended.Count > 0)
         {
@@ -236,7 +238,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Clear(Camera camera, bool first)
     {
-        Material sky = RenderSkybox.Material;
         CameraClearMode mode = camera.ClearMode;
         if (mode == CameraClearMode.DepthOnly && first) mode = CameraClearMode.SolidColor;   // nothing under it to keep
         if (mode == CameraClearMode.DepthOnly)
@@ -249,7 +250,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Color bg = camera.BackgroundColor;
         Rlgl.ClearColor(Texture2D.ToByte(bg.R), Texture2D.ToByte(bg.G), Texture2D.ToByte(bg.B), 255);
         Rlgl.ClearScreenBuffers();
-        if (mode == CameraClearMode.Skybox && sky != null) m_sky.Draw(sky, camera, m_lights.Directional);
+    }
+
+    /// <summary>The sky behind what the opaque pass drew (see <see cref="SkyDrawer"/>), for a camera that clears to it.</summary>
+    private void DrawSky(Camera camera, bool first)
+    {
+        Material sky = RenderSkybox.Material;
+        CameraClearMode mode = camera.ClearMode;
+        if (mode == CameraClearMode.DepthOnly && first) mode = CameraClearMode.SolidColor;
+        if (mode != CameraClearMode.Skybox || sky == null) return;
+        m_sky.Draw(sky, camera, m_lights.Directional);
+        m_lit.Begin();
+        BindLightTextures();
     }
 
     private void SetCameraUniforms(Camera camera, Vector3 eye, in Matrix4x4 viewProj)

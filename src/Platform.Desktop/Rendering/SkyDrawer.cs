@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Candlewake.Platform.Desktop.Rendering;
 
-/// <summary>Fills the view with the sky material: one screen quad, a ray direction per pixel.</summary>
+/// <summary>
+/// Fills the view with the sky material: one screen quad, a ray direction per pixel. Drawn after
+/// the opaque surfaces at the far end of the depth range, so only the pixels nothing covers are shaded.
+/// </summary>
 internal sealed unsafe class SkyDrawer
 {
     private readonly Shader m_shader;
@@ -32,7 +35,8 @@ internal sealed unsafe class SkyDrawer
         Matrix4x4 projection = Rlgl.GetMatrixProjection(), modelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(m_shader);
         Set(m_forward, f); Set(m_right, r); Set(m_up, u);
@@ -43,17 +47,21 @@ internal sealed unsafe class SkyDrawer
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(7);   // quads
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, FarDepth);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, FarDepth);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, FarDepth);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, FarDepth);
         Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
         Rlgl.SetTexture(0);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
         Rlgl.EnableBackfaceCulling();
     }
+
+    // Just in front of the cleared depth: the sky passes the depth test only where nothing was drawn.
+    private const float FarDepth = 0.99999f;
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(m_shader, loc, &v, ShaderUniformDataType.Vec3);
