@@ -51,7 +51,15 @@ public sealed class OcclusionBuffer
 
     /// <summary>Whether the box is wholly behind what was drawn. Boxes reaching behind the near
     /// plane or off the picture are never hidden (the frustum test decides those).</summary>
-    public bool IsHidden(Bounds box)
+    public bool IsHidden(Bounds box) => IsBehindDrawn(box, wholeOnPicture: true);
+
+    /// <summary>
+    /// Whether drawing the box as an occluder could change no pixel: every pixel of the picture
+    /// it could touch already holds something nearer. The part off the picture does not count.
+    /// </summary>
+    public bool IsCovered(Bounds box) => IsBehindDrawn(box, wholeOnPicture: false);
+
+    private bool IsBehindDrawn(Bounds box, bool wholeOnPicture)
     {
         if (!m_any) return false;
         Vector3 a = box.Min, b = box.Max;
@@ -69,8 +77,13 @@ public sealed class OcclusionBuffer
         // One pixel of margin each way: a sliver of the box may fall in a pixel its corners do not.
         int x0 = (int)MathF.Floor(minX) - 1, x1 = (int)MathF.Floor(maxX) + 1;
         int y0 = (int)MathF.Floor(minY) - 1, y1 = (int)MathF.Floor(maxY) + 1;
-        if (x1 < 0 || y1 < 0 || x0 >= Width || y0 >= Height) return false;
-        if (x0 < 0 || y0 < 0 || x1 >= Width || y1 >= Height) return false;   // partly off the picture: its hidden part is unknown
+        if (x1 < 0 || y1 < 0 || x0 >= Width || y0 >= Height) return !wholeOnPicture;
+        if (x0 < 0 || y0 < 0 || x1 >= Width || y1 >= Height)
+        {
+            if (wholeOnPicture) return false;   // partly off the picture: its hidden part is unknown
+            x0 = Math.Max(x0, 0); y0 = Math.Max(y0, 0);
+            x1 = Math.Min(x1, Width - 1); y1 = Math.Min(y1, Height - 1);
+        }
         // Hidden only behind something at least a couple of centimetres nearer: a box never hides itself,
         // nor what stands flush against its face, by rounding.
         float boxInverse = 1f / MathF.Max(nearest - DepthAllowance, m_near);

@@ -189,7 +189,7 @@ public sealed class RenderWorld : SceneModule
         for (int i = 0; i < n; i++)
         {
             Bounds b = m_nearOccluders[i];
-            if (!m_occlusion.IsHidden(b)) m_occlusion.AddBox(b);
+            if (!m_occlusion.IsCovered(b)) m_occlusion.AddBox(b);
         }
         return m_occlusion.FacesDrawn > 0;
     }

@@ -30,6 +30,26 @@ public sealed class OcclusionTests : RenderSceneTest
         Assert.True(hidden == buffer.IsHidden(new Bounds(centre, size)), what);
     }
 
+    /// <summary>
+    /// Behind a wall that fills the picture, a slab reaching far off the picture's sides is covered
+    /// (drawing it could change no pixel) though not hidden (part of it is off the picture); one
+    /// in front of the wall, or one seen past the sides of a narrower wall, is neither.
+    /// </summary>
+    [Theory]
+    [InlineData("behind, reaching off the picture", 40f, 12f, 60f, true, false)]
+    [InlineData("behind and wholly on the picture", 40f, 12f, 0.5f, true, true)]
+    [InlineData("in front, reaching off the picture", 40f, 2f, 60f, false, false)]
+    [InlineData("behind, seen past the wall's sides", 6f, 12f, 60f, false, false)]
+    public void An_occluder_behind_what_is_drawn_is_covered_even_where_it_leaves_the_picture(string what, float wallWidth, float z, float width, bool covered, bool hidden)
+    {
+        var buffer = new OcclusionBuffer();
+        buffer.Begin(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.1f);
+        buffer.AddBox(new Bounds(new Vector3(0f, 0f, 5f), new Vector3(wallWidth, 30f, 0.1f)));
+        var slab = new Bounds(new Vector3(0f, 0f, z), new Vector3(width, 0.5f, 0.5f));
+        Assert.True(covered == buffer.IsCovered(slab), what + ": covered");
+        Assert.True(hidden == buffer.IsHidden(slab), what + ": hidden");
+    }
+
     [Fact]
     public void A_window_between_two_wall_pieces_lets_the_view_through()
     {
