@@ -185,6 +185,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);   // the game's clockwise fronts are GL's back faces: cull GL's fronts
         Rlgl.SetBlendMode(BlendMode.Alpha);
         m_lit.Begin();
+        ForgetSurface();
         SetCameraUniforms(camera, eye, viewProj);
 
         // Near to far by box centre, so the depth test rejects hidden pixels before they are shaded;
@@ -214,6 +215,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     additive = d.Material.Additive;
                     Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                     m_lit.Begin();
+                    ForgetSurface();
                     BindLightTextures();
                 }
                 DrawPart(d.Renderer, d.Gpu, d.SubMesh, d.Material);
@@ -261,6 +263,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mode != CameraClearMode.Skybox || sky == null) return;
         m_sky.Draw(sky, camera, m_lights.Directional);
         m_lit.Begin();
+        ForgetSurface();
         BindLightTextures();
     }
 
@@ -386,12 +389,49 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Color c = m.Color, e = m.EmissionColor, s = m.SpecColor, r = m.ReflColor;
         Vector2 scale = m.MainTextureScale, offset = m.MainTextureOffset;
-        m_lit.SetSurface(new Vector4(c.R, c.G, c.B, c.A), new Vector3(e.R, e.G, e.B), new Vector4(s.R, s.G, s.B, Math.Max(1f, m.Shininess)),
-            new Vector3(r.R, r.G, r.B), new Vector4(scale.X, scale.Y, offset.X, offset.Y), m.Shader == MaterialShader.Unlit, m.DoubleSided,
-            m.IsCutout ? m.AlphaCutoff : 0f);
+        var surface = new SurfaceUniforms
+        {
+            Colour = new Vector4(c.R, c.G, c.B, c.A), Emission = new Vector3(e.R, e.G, e.B),
+            Specular = new Vector4(s.R, s.G, s.B, Math.Max(1f, m.Shininess)), Reflection = new Vector3(r.R, r.G, r.B),
+            UvTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y), Unlit = m.Shader == MaterialShader.Unlit,
+            DoubleSided = m.DoubleSided, AlphaCutoff = m.IsCutout ? m.AlphaCutoff : 0f,
+        };
+        // Draws of one material often follow each other: its uniforms and texture stay as they are.
+        if (!m_surfaceSet || !surface.Equals(m_lastSurface))
+        {
+            m_lit.SetSurface(surface.Colour, surface.Emission, surface.Specular, surface.Reflection, surface.UvTransform,
+                surface.Unlit, surface.DoubleSided, surface.AlphaCutoff);
+            m_lastSurface = surface;
+            m_surfaceSet = true;
+        }
         uint texture = m.MainTexture != null ? GpuTexture.For(m.MainTexture).Id : m_white.Id;
+        if (texture == m_lastTexture) return;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
+        m_lastTexture = texture;
+    }
+
+    /// <summary>Forgets which surface uniforms and texture are set (after anything else drew or the program was bound anew).</summary>
+    private void ForgetSurface()
+    {
+        m_surfaceSet = false;
+        m_lastTexture = uint.MaxValue;
+    }
+
+    private bool m_surfaceSet;
+    private SurfaceUniforms m_lastSurface;
+    private uint m_lastTexture = uint.MaxValue;
+
+    private struct SurfaceUniforms : IEquatable<SurfaceUniforms>
+    {
+        public Vector4 Colour, Specular, UvTransform;
+        public Vector3 Emission, Reflection;
+        public bool Unlit, DoubleSided;
+        public float AlphaCutoff;
+
+        public readonly bool Equals(SurfaceUniforms o) =>
+            Colour == o.Colour && Specular == o.Specular && UvTransform == o.UvTransform && Emission == o.Emission
+            && Reflection == o.Reflection && Unlit == o.Unlit && DoubleSided == o.DoubleSided && AlphaCutoff == o.AlphaCutoff;
     }
 
     public void Dispose()
