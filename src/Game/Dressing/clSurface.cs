@@ -69,14 +69,16 @@ public class clSurface : Behaviour
     /// Surfaces of switched-off rooms are not seen; they hear nothing until their room is back.</summary>
     public static void UpdateSeen(Camera camera)
     {
+        bool hasCamera = camera != null;
         for (int i = 0; i < sm_surfaces.Count; i++)
         {
             clSurface s = sm_surfaces[i];
             if (s == null) continue;
-            bool seen = camera != null && s.GameObject.ActiveInHierarchy && camera.SeesBounds(s.GetBounds());
+            bool active = s.GameObject.ActiveInHierarchy;
+            bool seen = active && hasCamera && camera.SeesBounds(s.GetBounds());
             if (seen == s.m_isSeen) continue;
             s.m_isSeen = seen;
-            if (s.GameObject.ActiveInHierarchy) s.GameObject.SendMessage(seen ? "OnBecameVisible" : "OnBecameInvisible");
+            if (active) s.GameObject.SendMessage(seen ? "OnBecameVisible" : "OnBecameInvisible");
         }
     }
 }

@@ -38,7 +38,7 @@ internal sealed class BehaviourList
             for (int i = 0; i < count; i++)
             {
                 Behaviour b = m_items[i];
-                if (b == null) continue;
+                if (b is null || b.m_destroyed) continue;   // a hole left by a removal during the walk
                 try { action(b); }
                 catch (Exception e) { Log.Exception(e, b); }
             }

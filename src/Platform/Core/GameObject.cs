@@ -46,7 +46,19 @@ public sealed class GameObject : EngineObject
 
     public bool ActiveSelf => m_activeSelf;
 
-    public bool ActiveInHierarchy => !m_destroyed && m_activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // A plain walk up the parents: this is asked thousands of times a frame, and a parent is
+            // never destroyed before its children, so the null operator's destroyed test is not needed.
+            for (GameObject go = this; ; go = go.Transform.m_parent.m_gameObject)
+            {
+                if (go.m_destroyed || !go.m_activeSelf) return false;
+                if (go.Transform.m_parent is null) return true;
+            }
+        }
+    }
 
     /// <summary>Sets the active flag; hooks run only when the effective state changes.</summary>
     public void SetActive(bool value)

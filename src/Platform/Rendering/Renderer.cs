@@ -163,13 +163,21 @@ public sealed class MeshRenderer : Renderer
     {
         get
         {
-            if (m_filter == null) m_filter = GetComponent<MeshFilter>();
-            return m_filter;
+            MeshFilter f = m_filter;
+            if (f is null || f.m_destroyed) m_filter = f = GetComponent<MeshFilter>();
+            return f;
         }
     }
 
     /// <summary>The mesh drawn, or null without a mesh filter.</summary>
-    public Mesh DrawMesh => Filter == null ? null : Filter.SharedMesh;
+    public Mesh DrawMesh
+    {
+        get
+        {
+            MeshFilter f = Filter;
+            return f is null ? null : f.SharedMesh;
+        }
+    }
 
     internal override Bounds LocalBounds(out object source, out int version)
     {
