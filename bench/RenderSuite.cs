@@ -134,6 +134,17 @@ public static class RenderSuite
         if (look != null) look.Reset();
     }
 
+    /// <summary>
+    /// A new quality level rebuilds the decorations a few a frame, nearest first: let the queue run
+    /// dry (logic only, no drawing) so the frames measured are the level's steady ones.
+    /// </summary>
+    private static void SettleQuality(GameLoop loop)
+    {
+        clQualityManager quality = clQualityManager.GetInstance();
+        loop.Frame(1f / 60f);   // the manager sees the new level on its tick
+        for (int i = 0; i < 1800 && quality != null && quality.m_qualityChangeQueue.Count > 0; i++) loop.Frame(1f / 60f);
+    }
+
     /// <summary>Forces every room and sector on, stops the room manager and the occluders, or gives the culling back.</summary>
     private static void SetCulling(bool on)
     {
@@ -159,6 +170,7 @@ public static class RenderSuite
     {
         Device.QualityLevel = quality;
         SetCulling(culled);
+        SettleQuality(loop);
         var t = new Totals();
         var watch = new Stopwatch();
         for (int quarter = 0; quarter < 4; quarter++)
