@@ -104,28 +104,31 @@ internal sealed unsafe class PostPasses
         Raylib.DrawTexturePro(m_scene.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        Raylib.DrawTexturePro(m_composed.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        ToWindow(m_composed, windowWidth, windowHeight);
     }
 
-    /// <summary>Only scaling to the window, no effects.</summary>
     private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlLinear = 0x2601;
     private const uint GlColorBufferBit = 0x4000;
 
-    public unsafe void PresentPlain(int windowWidth, int windowHeight)
+    /// <summary>Only scaling to the window, no effects.</summary>
+    public void PresentPlain(int windowWidth, int windowHeight) => ToWindow(m_scene, windowWidth, windowHeight);
+
+    /// <summary>Scales an internal-size picture onto the whole window.</summary>
+    private static unsafe void ToWindow(RenderTexture2D picture, int windowWidth, int windowHeight)
     {
-        int w = m_scene.Texture.Width, h = m_scene.Texture.Height;
+        int w = picture.Texture.Width, h = picture.Texture.Height;
         var blit = GlFunctions.BlitFramebuffer;
         if (blit != null)
         {
             // A framebuffer copy with filtering: no shader, no quad through the batch (a fifth cheaper here).
             Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(GlReadFramebuffer, m_scene.Id);
+            Rlgl.BindFramebuffer(GlReadFramebuffer, picture.Id);
             Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);   // the window
             blit(0, 0, w, h, 0, 0, windowWidth, windowHeight, GlColorBufferBit, GlLinear);
             Rlgl.DisableFramebuffer();
             return;
         }
-        Raylib.DrawTexturePro(m_scene.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, windowWidth, windowHeight),
+        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, windowWidth, windowHeight),
             Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
