@@ -56,13 +56,22 @@ public class clSurface : Behaviour
         return Vector3.Transform(local, Transform.Rotation);
     }
 
+    // The turned box's size for the yaw and size it was worked out for: the seen test asks every frame.
+    private float m_turnedForYaw = float.NaN;
+    private Vector3 m_turnedForSize, m_turnedSize;
+
     /// <summary>The world box around the surface (its object's scale ignored: the size is in metres).</summary>
     public Bounds GetBounds()
     {
-        float r = m_yaw * MathF.PI / 180f;
-        float c = MathF.Abs(MathF.Cos(r)), s = MathF.Abs(MathF.Sin(r));
-        var size = new Vector3(c * m_size.X + s * m_size.Z, m_size.Y, s * m_size.X + c * m_size.Z);
-        return new Bounds(Transform.Position, size);
+        if (m_yaw != m_turnedForYaw || m_size != m_turnedForSize)
+        {
+            float r = m_yaw * MathF.PI / 180f;
+            float c = MathF.Abs(MathF.Cos(r)), s = MathF.Abs(MathF.Sin(r));
+            m_turnedSize = new Vector3(c * m_size.X + s * m_size.Z, m_size.Y, s * m_size.X + c * m_size.Z);
+            m_turnedForYaw = m_yaw;
+            m_turnedForSize = m_size;
+        }
+        return new Bounds(Transform.Position, m_turnedSize);
     }
 
     /// <summary>Tells every live surface whether the camera sees its box, calling the hooks on a change.
