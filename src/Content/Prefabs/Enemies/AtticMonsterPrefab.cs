@@ -100,7 +100,9 @@ public static class AtticMonsterPrefab
     /// <summary>The sleeping mound: skulls heaped round the middle, larger at the bottom, facing every way.</summary>
     private static Mesh HeapMesh()
     {
-        Mesh skull = MeshBuilder.Sphere(0.1f, 12, 8);
+        // Ten-centimetre skulls in a dim attic: nine sides by six rings round them is round enough, and
+        // keeps the heap (34 of them, one heap per monster) at half the triangles of a finer sphere.
+        Mesh skull = MeshBuilder.Sphere(0.1f, 9, 6);
         var parts = new List<MeshPart>();
         var rng = new Random(1231);
         for (int i = 0; i < 34; i++)
