@@ -85,7 +85,7 @@ public sealed class InGameWalkTests : IDisposable
         clPlayer player = clPlayer.GetInstance();
         Frames(2);
         player.Transform.Position = new Vector3(x, y + 0.9f, z);
-        // A warp, not a throw: the speed of the last place's fall would carry the body down the belfry's stair hole.
+        // A warp, not a throw: the body starts still at each place.
         player.GetComponent<Rigidbody>().Velocity = Vector3.Zero;
         Frames(10);
         Assert.Equal(floor, player.m_floorMaterial);
