@@ -206,17 +206,14 @@ public static class EnemiesSuite
     /// <summary>The InGame scene in play, the player on the first-floor corridor and the entity let loose.</summary>
     private static clEntity StartInTheCorridor()
     {
-        ContentScenes.RegisterAll();
-        SceneLoader.LoadNow(InGameScene.Name);
-        clPlayer player = clPlayer.GetInstance();
+        clPlayer player = BenchScenes.InGamePastTheOpening();
+        if (player == null) return null;
         GameObject entityObject = Scene.Active.FindAnyByName(Candlewake.Content.Demo.EntityCorridorScene.EntityName);
-        if (player == null || entityObject == null)
+        if (entityObject == null)
         {
-            Console.Error.WriteLine("bench: the InGame scene has no player or no corridor entity");
+            Console.Error.WriteLine("bench: the InGame scene has no corridor entity");
             return null;
         }
-        clStoryMachineBeginning opening = GameObject.FindObjectOfType<clStoryMachineBeginning>();
-        if (opening != null) EngineObject.Destroy(opening.GameObject);
         player.Transform.Position = PlayerFeet + new Vector3(0f, 0.9f, 0f);
         entityObject.SetActive(true);
         return entityObject.GetComponent<clEntity>();

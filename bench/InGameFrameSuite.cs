@@ -21,17 +21,9 @@ public static class InGameFrameSuite
 
     public static void Run(Report report)
     {
-        ContentScenes.RegisterAll();
-        SceneLoader.LoadNow(InGameScene.Name);
-        clPlayer player = clPlayer.GetInstance();
-        if (player == null)
-        {
-            Console.Error.WriteLine("bench: the InGame scene has no player");
-            return;
-        }
         // Past the title and the walk through the gate: the opening goes, the controls come in.
-        clStoryMachineBeginning opening = GameObject.FindObjectOfType<clStoryMachineBeginning>();
-        if (opening != null) EngineObject.Destroy(opening.GameObject);
+        clPlayer player = BenchScenes.InGamePastTheOpening();
+        if (player == null) return;
         clGameController controller = clGameController.GetInstance();
         if (controller != null) controller.ShowControls(true);
         RigidbodyFPSWalker walker = player.GetComponent<RigidbodyFPSWalker>();

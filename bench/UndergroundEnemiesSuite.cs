@@ -24,16 +24,8 @@ public static class UndergroundEnemiesSuite
 
     public static void Run(Report report)
     {
-        ContentScenes.RegisterAll();
-        SceneLoader.LoadNow(InGameScene.Name);
-        clPlayer player = clPlayer.GetInstance();
-        if (player == null)
-        {
-            Console.Error.WriteLine("bench: the InGame scene has no player");
-            return;
-        }
-        clStoryMachineBeginning opening = GameObject.FindObjectOfType<clStoryMachineBeginning>();
-        if (opening != null) EngineObject.Destroy(opening.GameObject);
+        clPlayer player = BenchScenes.InGamePastTheOpening();
+        if (player == null) return;
         player.Transform.Position = PlayerFeet + new Vector3(0f, 0.9f, 0f);
         var loop = new GameLoop();
         for (int i = 0; i < 5; i++) loop.Frame(1f / 60f);
