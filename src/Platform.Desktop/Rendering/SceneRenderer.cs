@@ -238,10 +238,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);   // the whole target again, for whatever draws next
     }
 
+    /// <summary>The camera's clear mode; the first camera has nothing under it to keep, so depth-only clears all.</summary>
+    private static CameraClearMode ClearModeOf(Camera camera, bool first)
+        => camera.ClearMode == CameraClearMode.DepthOnly && first ? CameraClearMode.SolidColor : camera.ClearMode;
+
     private void Clear(Camera camera, bool first)
     {
-        CameraClearMode mode = camera.ClearMode;
-        if (mode == CameraClearMode.DepthOnly && first) mode = CameraClearMode.SolidColor;   // nothing under it to keep
+        CameraClearMode mode = ClearModeOf(camera, first);
         if (mode == CameraClearMode.DepthOnly)
         {
             Rlgl.ColorMask(false, false, false, false);
@@ -258,9 +261,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawSky(Camera camera, bool first)
     {
         Material sky = RenderSkybox.Material;
-        CameraClearMode mode = camera.ClearMode;
-        if (mode == CameraClearMode.DepthOnly && first) mode = CameraClearMode.SolidColor;
-        if (mode != CameraClearMode.Skybox || sky == null) return;
+        if (ClearModeOf(camera, first) != CameraClearMode.Skybox || sky == null) return;
         m_sky.Draw(sky, camera, m_lights.Directional);
         m_lit.Begin();
         ForgetSurface();
