@@ -34,7 +34,8 @@ public static class RenderSuite
 
     private sealed class Totals
     {
-        public double Ms, Draws, Hud, Swap, Logic;
+        public double Ms, Draws, Triangles, Hud, Swap, Logic;
+        public double QuietMs;   // the lower quartile of each untimed quarter's frame times, summed over those quarters
         public RenderPassTimes Passes;
         public int Frames;
         public int TimedFrames;   // the frames timed pass by pass (one quarter), which the pass figures are averaged over
@@ -72,10 +73,13 @@ public static class RenderSuite
                 {
                     Totals t = Measure(loop, renderer, hud, route, q, culled: true);
                     report.Figure($"render.fps.{route.Name}.q{q}", 1000.0 / (t.Ms / t.Frames), "fps");
+                    // A shared machine only ever slows frames down: the faster quarter of them shows what this build does on a quiet one.
+                    report.Figure($"render.fps.{route.Name}.q{q}.quiet", 1000.0 / (t.QuietMs / 3.0), "fps");
                     if (q == 2 || q == 4) Passes(report, $"render.pass.{route.Name}.q{q}", t);
                     if (q == 2)
                     {
                         report.Figure($"render.draws.{route.Name}", t.Draws / t.Frames, "draws");
+                        report.Figure($"render.triangles.{route.Name}", t.Triangles / t.Frames, "triangles");
                         Totals off = Measure(loop, renderer, hud, route, q, culled: false);
                         report.Figure($"render.draws.{route.Name}.unculled", off.Draws / off.Frames, "draws");
                         report.Compare($"render.frame_ms.{route.Name}.q2", t.Ms / t.Frames, off.Ms / off.Frames, "ms");
@@ -173,12 +177,14 @@ public static class RenderSuite
         SettleQuality(loop);
         var t = new Totals();
         var watch = new Stopwatch();
+        var times = new List<double>(FramesPerQuarter);
         for (int quarter = 0; quarter < 4; quarter++)
         {
             Stand(route, route.Yaw + quarter * 90f);
             for (int i = 0; i < WarmFrames; i++) Frame(loop, renderer, hud, null);
             int stillRedraws = renderer.ShadowStillRedraws;
             renderer.Clock.Enabled = quarter == 3;   // the waits would distort the frame times: one quarter timed by pass
+            times.Clear();
             for (int i = 0; i < FramesPerQuarter; i++)
             {
                 Stand(route, route.Yaw + quarter * 90f);
@@ -187,13 +193,18 @@ public static class RenderSuite
                 double ms = watch.Elapsed.TotalMilliseconds;
                 if (!renderer.Clock.Enabled) { t.Ms += ms; t.Frames++; }
                 else t.TimedFrames++;
+                times.Add(ms);
                 t.Draws += renderer.LastFrame.Draws;
+                t.Triangles += renderer.LastFrame.Triangles;
             }
+            times.Sort();
+            if (quarter < 3) t.QuietMs += times[times.Count / 4];
             renderer.Clock.Enabled = false;
             t.StillShadowRedraws += renderer.ShadowStillRedraws - stillRedraws;
         }
         // Draws were summed over every frame; frame time only over the untimed ones.
         t.Draws = t.Draws * t.Frames / (4.0 * FramesPerQuarter);
+        t.Triangles = t.Triangles * t.Frames / (4.0 * FramesPerQuarter);
         if (!culled) SetCulling(true);
         return t;
     }

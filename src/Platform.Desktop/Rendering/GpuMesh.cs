@@ -15,6 +15,13 @@ internal sealed unsafe class GpuMesh
     public RlMesh[] Chunks = Array.Empty<RlMesh>();
     /// <summary>Per sub-mesh, its ranges (one per chunk it touches).</summary>
     public ChunkRange[][] SubMeshRanges = Array.Empty<ChunkRange[]>();
+    /// <summary>
+    /// Per sub-mesh, its triangles in runs of <see cref="PieceTriangles"/> in index order, each with
+    /// the box round its corners in the mesh's own space: a big mesh laid out in order over the
+    /// ground (a grass patch, a strip of woods) draws only the runs in view.
+    /// </summary>
+    public MeshPiece[][] SubMeshPieces = Array.Empty<MeshPiece[]>();
+    public const int PieceTriangles = 96;
     public int Version = -1;
     /// <summary>The mesh this copy belongs to; once it is collected the copy is released.</summary>
     public WeakReference<PMesh> Owner;
@@ -34,6 +41,7 @@ internal sealed unsafe class GpuMesh
     private void Upload(PMesh mesh)
     {
         Release();
+        SubMeshPieces = Array.Empty<MeshPiece[]>();
         Version = mesh.Version;
         int n = mesh.VertexSpan.Length;
         int subCount = mesh.SubMeshCount;
@@ -49,6 +57,8 @@ internal sealed unsafe class GpuMesh
         List<MeshChunk> chunks = MeshChunker.Split(mesh, out SubMeshRanges);
         Chunks = new RlMesh[chunks.Count];
         for (int i = 0; i < chunks.Count; i++) Chunks[i] = Build(mesh, chunks[i].VertexMap, chunks[i].VertexCount, chunks[i].Indices);
+        SubMeshPieces = new MeshPiece[subCount][];
+        for (int sub = 0; sub < subCount; sub++) SubMeshPieces[sub] = MeshPieces.Cut(mesh, chunks, SubMeshRanges[sub], PieceTriangles);
     }
 
     /// <summary>Uploads the vertices listed in map (all of them when map is null) with the given indices.</summary>

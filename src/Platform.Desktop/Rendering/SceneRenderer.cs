@@ -22,7 +22,10 @@ public struct RenderStats
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly LitProgram m_lit;
+    private readonly LitPrograms m_programs = new();
+    private LitProgram m_current;   // the lit program bound now, or null after another program drew
+    private LitFrame m_frame;
+    private int m_renderSerial;
     private readonly SkyDrawer m_sky;
     private readonly PostPasses m_post;
     private readonly ParticleDrawer m_particles;
@@ -63,7 +66,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        m_lit = new LitProgram();
+        m_programs.CompileAll();
         m_sky = new SkyDrawer();
         m_post = new PostPasses();
         m_particles = new ParticleDrawer();
@@ -184,9 +187,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);   // the game's clockwise fronts are GL's back faces: cull GL's fronts
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        m_lit.Begin();
-        ForgetSurface();
-        SetCameraUniforms(camera, eye, viewProj);
+        ForgetProgram();
+        GatherFrame(camera, eye, viewProj);
+        BindLightTextures();
 
         // Near to far by box centre, so the depth test rejects hidden pixels before they are shaded;
         // big enclosing pieces (floors, merged rooms) have far centres and come after the props.
@@ -214,8 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     // raylib flushes its own batch on a blend change, which unbinds our program.
                     additive = d.Material.Additive;
                     Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-                    m_lit.Begin();
-                    ForgetSurface();
+                    ForgetProgram();
                     BindLightTextures();
                 }
                 DrawPart(d.Renderer, d.Gpu, d.SubMesh, d.Material);
@@ -263,37 +265,66 @@ public sealed unsafe class SceneRenderer : IDisposable
         Material sky = RenderSkybox.Material;
         if (ClearModeOf(camera, first) != CameraClearMode.Skybox || sky == null) return;
         m_sky.Draw(sky, camera, m_lights.Directional);
-        m_lit.Begin();
-        ForgetSurface();
+        ForgetProgram();
         BindLightTextures();
     }
 
-    private void SetCameraUniforms(Camera camera, Vector3 eye, in Matrix4x4 viewProj)
+    /// <summary>What every lit draw of this camera shares; each program is given it the first time it draws under it.</summary>
+    private void GatherFrame(Camera camera, Vector3 eye, in Matrix4x4 viewProj)
     {
         Color a = RenderSkybox.AmbientColor, f = RenderSkybox.FogColor;
         float far = camera.FarClip;
-        var fog = new Vector3(far * Math.Clamp(RenderSkybox.FogStartFraction, 0f, 0.99f), far, RenderSkybox.FogEnabled ? 1f : 0f);
-        m_lit.SetCamera(viewProj, eye, new Vector3(a.R, a.G, a.B), new Vector3(f.R, f.G, f.B), fog);
+        m_frame.Stamp++;
+        m_frame.ViewProj = viewProj;
+        m_frame.Eye = eye;
+        m_frame.Ambient = new Vector3(a.R, a.G, a.B);
+        m_frame.FogColor = new Vector3(f.R, f.G, f.B);
+        m_frame.FogParams = new Vector3(far * Math.Clamp(RenderSkybox.FogStartFraction, 0f, 0.99f), far, RenderSkybox.FogEnabled ? 1f : 0f);
 
         Light light = m_lights.Directional;
-        m_lit.SetDirectional(light == null ? -Vector3.UnitY : light.Transform.Forward, light == null ? Vector3.Zero : LightSet.Colour(light));
+        m_frame.DirectionalDirection = light == null ? -Vector3.UnitY : light.Transform.Forward;
+        m_frame.DirectionalColour = light == null ? Vector3.Zero : LightSet.Colour(light);
         bool shadowed = light != null && light == m_shadowedLight;
-        m_lit.SetDirectionalShadow(shadowed, m_dirShadow.WorldToMap, m_softShadows);
-        BindLightTextures();
+        m_frame.Shadow = !shadowed ? LitShadow.None : m_softShadows ? LitShadow.Soft : LitShadow.Hard;
+        m_frame.WorldToShadowMap = m_dirShadow.WorldToMap;
 
         Light spot = m_lights.Spot;
-        if (spot == null)
+        Vector3 spotColour = spot == null ? Vector3.Zero : LightSet.Colour(spot);
+        if (spot == null || spotColour == Vector3.Zero)
         {
-            m_lit.SetSpot(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, Vector3.Zero, new Vector4(1f, 1f, 1f, 1f), false);
+            m_frame.Spot = LitSpot.None;
             return;
         }
         Transform st = spot.Transform;
         Quaternion q = st.Rotation;
         float half = Math.Clamp(spot.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-        float cosOuter = MathF.Cos(half), cosInner = MathF.Cos(half * 0.9f);
-        bool cookie = spot.Cookie != null;
-        m_lit.SetSpot(st.Position, Vector3.Transform(Vector3.UnitZ, q), Vector3.Transform(Vector3.UnitX, q), Vector3.Transform(Vector3.UnitY, q),
-            LightSet.Colour(spot), new Vector4(cosOuter, cosInner, Math.Max(0.01f, spot.Range), MathF.Tan(half)), cookie);
+        m_frame.Spot = spot.Cookie != null ? LitSpot.Cookie : LitSpot.Plain;
+        m_frame.SpotPosition = st.Position;
+        m_frame.SpotDirection = Vector3.Transform(Vector3.UnitZ, q);
+        m_frame.SpotRight = Vector3.Transform(Vector3.UnitX, q);
+        m_frame.SpotUp = Vector3.Transform(Vector3.UnitY, q);
+        m_frame.SpotColour = spotColour;
+        m_frame.SpotParams = new Vector4(MathF.Cos(half), MathF.Cos(half * 0.9f), Math.Max(0.01f, spot.Range), MathF.Tan(half));
+    }
+
+    /// <summary>Binds the program a material draws with under this frame's lights, and gives it the frame if it lacks it.</summary>
+    private LitProgram Use(Material m, bool spotReaches)
+    {
+        LitProgram program = m_programs.Get(LitVariant.Of(m, m_frame.Shadow, spotReaches ? m_frame.Spot : LitSpot.None));
+        if (program != m_current)
+        {
+            program.Begin();
+            m_current = program;
+        }
+        if (program.FrameStamp != m_frame.Stamp) program.SetFrame(m_frame);
+        return program;
+    }
+
+    /// <summary>After another program drew: the next lit draw binds its own again.</summary>
+    private void ForgetProgram()
+    {
+        m_current = null;
+        m_lastTexture = uint.MaxValue;
     }
 
     /// <summary>The spot light's cookie in slot 1 and the directional light's shadow map in slot 2.</summary>
@@ -321,7 +352,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         GpuMesh gpu = GpuMesh.For(mesh);
         Material[] materials = mr.DrawMaterials;
         int parts = Math.Max(1, materials.Length);
-        bool modelSet = false;
+        int serial = ++m_renderSerial;
+        int points = -1;
+        bool spotReaches = m_frame.Spot != LitSpot.None && m_lights.SpotReaches(mr.CulledWorldBounds);
         m_stats.Renderers++;
         for (int i = 0; i < parts; i++)
         {
@@ -334,77 +367,117 @@ public sealed unsafe class SceneRenderer : IDisposable
                 m_blended.Add(new BlendedDraw { Renderer = mr, Gpu = gpu, SubMesh = sub, Material = m, Distance = Vector3.DistanceSquared(centre, eye) });
                 continue;
             }
-            if (!modelSet) { PrepareRenderer(mr); modelSet = true; }
-            DrawRanges(gpu, sub, m);
+            LitProgram program = Use(m, spotReaches);
+            if (program.ModelSerial != serial)
+            {
+                if (points < 0) points = m_lights.Pick(mr.CulledWorldBounds, mr.GameObject.Layer, m_pointLimit);
+                SetRenderer(program, mr, serial, points);
+            }
+            DrawRanges(program, mr, gpu, sub, m);
         }
     }
 
-    private void PrepareRenderer(Renderer r)
+    /// <summary>The renderer's placement and its picked point lights, given to the bound program.</summary>
+    private void SetRenderer(LitProgram program, Renderer r, int serial, int points)
     {
-        m_lit.SetModel(r.Transform.LocalToWorldMatrix);
-        int n = m_lights.Pick(r.CulledWorldBounds, r.GameObject.Layer, m_pointLimit);
-        m_lit.SetPoints(n, m_lights.PickedPositionRange, m_lights.PickedColour);
+        program.ModelSerial = serial;
+        program.SetModel(r.Transform.LocalToWorldMatrix);
+        program.SetPoints(points, m_lights.PickedPositionRange, m_lights.PickedColour);
     }
 
     private void DrawPart(Renderer r, GpuMesh gpu, int sub, Material m)
     {
-        PrepareRenderer(r);
-        DrawRanges(gpu, sub, m);
+        LitProgram program = Use(m, m_frame.Spot != LitSpot.None && m_lights.SpotReaches(r.CulledWorldBounds));
+        int serial = ++m_renderSerial;
+        SetRenderer(program, r, serial, m_lights.Pick(r.CulledWorldBounds, r.GameObject.Layer, m_pointLimit));
+        DrawRanges(program, r, gpu, sub, m);
     }
 
-    private void DrawRanges(GpuMesh gpu, int sub, Material m)
+    private void DrawRanges(LitProgram program, Renderer r, GpuMesh gpu, int sub, Material m)
     {
         ChunkRange[] ranges = gpu.SubMeshRanges[sub];
         if (ranges.Length == 0) return;
-        SetMaterial(m);
+        MeshPiece[] pieces = sub < gpu.SubMeshPieces.Length ? gpu.SubMeshPieces[sub] : Array.Empty<MeshPiece>();
+        if (pieces.Length > 0)
+        {
+            Matrix4x4 toClip = r.Transform.LocalToWorldMatrix * m_frame.ViewProj;
+            if (!MarkPiecesInView(pieces, toClip)) return;
+        }
+        SetMaterial(program, m);
         if (m.DoubleSided && m.IsBlended)
         {
             // A see-through two-sided surface (a veil) draws its far side first and then its near
             // side; in one pass the triangles would land in mesh order and the far side would
             // show through in patches wherever it came later.
             Rlgl.SetCullFace(1);
-            DrawChunks(gpu, ranges);
+            DrawChunks(gpu, ranges, pieces);
             Rlgl.SetCullFace(0);
-            DrawChunks(gpu, ranges);
+            DrawChunks(gpu, ranges, pieces);
             return;
         }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        DrawChunks(gpu, ranges);
+        DrawChunks(gpu, ranges, pieces);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private bool[] m_pieceInView = new bool[64];
+    private ChunkRange[] m_pieceRuns = new ChunkRange[64];
+
+    /// <summary>Which of a mesh's pieces reach into the view (into <see cref="m_pieceInView"/>); false when none does.</summary>
+    private bool MarkPiecesInView(MeshPiece[] pieces, in Matrix4x4 toClip)
+    {
+        if (m_pieceInView.Length < pieces.Length)
+        {
+            m_pieceInView = new bool[Math.Max(pieces.Length, m_pieceInView.Length * 2)];
+            m_pieceRuns = new ChunkRange[m_pieceInView.Length];
+        }
+        bool any = false;
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            bool seen = ClipSpace.BoxReachesView(toClip, pieces[i].Min, pieces[i].Max);
+            m_pieceInView[i] = seen;
+            any |= seen;
+        }
+        return any;
+    }
+
+    /// <summary>The ranges, or with pieces only the runs of pieces in view, each run of neighbours in one chunk as one draw.</summary>
+    private void DrawChunks(GpuMesh gpu, ChunkRange[] ranges, MeshPiece[] pieces)
+    {
+        if (pieces.Length == 0)
+        {
+            DrawChunks(gpu, ranges);
+            return;
+        }
+        int runs = MeshPieces.RunsInView(pieces, m_pieceInView.AsSpan(0, pieces.Length), m_pieceRuns);
+        for (int i = 0; i < runs; i++) DrawElements(gpu, m_pieceRuns[i].Chunk, m_pieceRuns[i].Offset, m_pieceRuns[i].Count);
+    }
+
+    private void DrawElements(GpuMesh gpu, int chunk, int offset, int count)
+    {
+        if (!Rlgl.EnableVertexArray(gpu.Chunks[chunk].VaoId)) return;
+        Rlgl.DrawVertexArrayElements(offset, count, null);
+        m_stats.Draws++;
+        m_stats.Triangles += count / 3;
     }
 
     private void DrawChunks(GpuMesh gpu, ChunkRange[] ranges)
     {
-        for (int i = 0; i < ranges.Length; i++)
-        {
-            ChunkRange range = ranges[i];
-            Raylib_cs.Mesh chunk = gpu.Chunks[range.Chunk];
-            if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
-            Rlgl.DrawVertexArrayElements(range.Offset, range.Count, null);
-            m_stats.Draws++;
-            m_stats.Triangles += range.Count / 3;
-        }
+        for (int i = 0; i < ranges.Length; i++) DrawElements(gpu, ranges[i].Chunk, ranges[i].Offset, ranges[i].Count);
     }
 
-    private void SetMaterial(Material m)
+    private void SetMaterial(LitProgram program, Material m)
     {
         Color c = m.Color, e = m.EmissionColor, s = m.SpecColor, r = m.ReflColor;
         Vector2 scale = m.MainTextureScale, offset = m.MainTextureOffset;
-        var surface = new SurfaceUniforms
+        // Draws of one material often follow each other: the program keeps its uniforms and the texture stays bound.
+        program.SetSurface(new SurfaceUniforms
         {
             Colour = new Vector4(c.R, c.G, c.B, c.A), Emission = new Vector3(e.R, e.G, e.B),
             Specular = new Vector4(s.R, s.G, s.B, Math.Max(1f, m.Shininess)), Reflection = new Vector3(r.R, r.G, r.B),
-            UvTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y), Unlit = m.Shader == MaterialShader.Unlit,
+            UvTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y),
             DoubleSided = m.DoubleSided, AlphaCutoff = m.IsCutout ? m.AlphaCutoff : 0f,
-        };
-        // Draws of one material often follow each other: its uniforms and texture stay as they are.
-        if (!m_surfaceSet || !surface.Equals(m_lastSurface))
-        {
-            m_lit.SetSurface(surface.Colour, surface.Emission, surface.Specular, surface.Reflection, surface.UvTransform,
-                surface.Unlit, surface.DoubleSided, surface.AlphaCutoff);
-            m_lastSurface = surface;
-            m_surfaceSet = true;
-        }
+        });
         uint texture = m.MainTexture != null ? GpuTexture.For(m.MainTexture).Id : m_white.Id;
         if (texture == m_lastTexture) return;
         Rlgl.ActiveTextureSlot(0);
@@ -412,32 +485,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_lastTexture = texture;
     }
 
-    /// <summary>Forgets which surface uniforms and texture are set (after anything else drew or the program was bound anew).</summary>
-    private void ForgetSurface()
-    {
-        m_surfaceSet = false;
-        m_lastTexture = uint.MaxValue;
-    }
-
-    private bool m_surfaceSet;
-    private SurfaceUniforms m_lastSurface;
     private uint m_lastTexture = uint.MaxValue;
-
-    private struct SurfaceUniforms : IEquatable<SurfaceUniforms>
-    {
-        public Vector4 Colour, Specular, UvTransform;
-        public Vector3 Emission, Reflection;
-        public bool Unlit, DoubleSided;
-        public float AlphaCutoff;
-
-        public readonly bool Equals(SurfaceUniforms o) =>
-            Colour == o.Colour && Specular == o.Specular && UvTransform == o.UvTransform && Emission == o.Emission
-            && Reflection == o.Reflection && Unlit == o.Unlit && DoubleSided == o.DoubleSided && AlphaCutoff == o.AlphaCutoff;
-    }
 
     public void Dispose()
     {
-        m_lit.Unload();
+        m_programs.Unload();
         m_sky.Unload();
         m_post.Unload();
         m_particles.Unload();
