@@ -30,9 +30,15 @@ public enum TreeShape { Oak, Pine, Dead }
 /// <summary>The shapes of trees and bushes, written into an area's outdoor mesh.</summary>
 public static class TreeShapes
 {
-    /// <summary>A tree; <paramref name="bark"/> is the trunk's material (far trees wear their leaves' to save a draw).</summary>
-    public static void Tree(OutdoorMesh wood, OutdoorMesh leaves, Vector3 at, float height, TreeShape shape, int seed, string bark = Outdoor.Bark)
+    /// <summary>
+    /// A tree; <paramref name="bark"/> is the trunk's material (far trees wear their leaves' to save a
+    /// draw). A <paramref name="distant"/> tree (the woods beyond the walls, never nearer than a few
+    /// metres) has fewer facets: its crown is a dark shape against the night sky, and the woods
+    /// are the most triangles of a view across the grounds.
+    /// </summary>
+    public static void Tree(OutdoorMesh wood, OutdoorMesh leaves, Vector3 at, float height, TreeShape shape, int seed, string bark = Outdoor.Bark, bool distant = false)
     {
+        int trunkSides = distant ? 4 : 5, coneSides = distant ? 6 : 7, lumpAround = distant ? 6 : 8, lumpDown = distant ? 4 : 5;
         float lean = (OutdoorMesh.Hash(seed, 1) - 0.5f) * 0.06f * height;
         float lean2 = (OutdoorMesh.Hash(seed, 2) - 0.5f) * 0.06f * height;
         Vector3 top = at + new Vector3(lean, height, lean2);
@@ -40,19 +46,19 @@ public static class TreeShapes
         {
             case TreeShape.Pine:
             {
-                wood.Shaft(bark, at - Vector3.UnitY * 0.3f, at + new Vector3(lean, height * 0.5f, lean2), height * 0.025f, height * 0.015f, 5);
+                wood.Shaft(bark, at - Vector3.UnitY * 0.3f, at + new Vector3(lean, height * 0.5f, lean2), height * 0.025f, height * 0.015f, trunkSides);
                 // Tiers of drooping cones, widest at the bottom.
                 for (int k = 0; k < 3; k++)
                 {
                     float f0 = 0.22f + k * 0.24f, f1 = f0 + 0.42f;
                     float r = height * (0.27f - k * 0.06f) * (0.85f + 0.3f * OutdoorMesh.Hash(seed, 10 + k));
-                    leaves.Shaft(Outdoor.Foliage, Vector3.Lerp(at, top, f0), Vector3.Lerp(at, top, MathF.Min(1f, f1)), r, 0f, 7);
+                    leaves.Shaft(Outdoor.Foliage, Vector3.Lerp(at, top, f0), Vector3.Lerp(at, top, MathF.Min(1f, f1)), r, 0f, coneSides);
                 }
                 break;
             }
             case TreeShape.Dead:
             {
-                wood.Shaft(bark, at - Vector3.UnitY * 0.3f, top, height * 0.04f, height * 0.01f, 5);
+                wood.Shaft(bark, at - Vector3.UnitY * 0.3f, top, height * 0.04f, height * 0.01f, trunkSides);
                 for (int k = 0; k < 4; k++)
                 {
                     float a = OutdoorMesh.Hash(seed, 20 + k) * MathF.Tau;
@@ -78,7 +84,7 @@ public static class TreeShapes
                     float off = k == 0 ? 0f : height * 0.18f;
                     Vector3 c = Vector3.Lerp(at, top, k == 0 ? 0.8f : 0.68f) + new Vector3(MathF.Cos(a) * off, 0f, MathF.Sin(a) * off);
                     float r = height * (k == 0 ? 0.3f : 0.22f);
-                    leaves.Blob(Outdoor.Foliage, c, new Vector3(r, r * 0.8f, r), seed * 7 + k, 0.3f, 8, 5);
+                    leaves.Blob(Outdoor.Foliage, c, new Vector3(r, r * 0.8f, r), seed * 7 + k, 0.3f, lumpAround, lumpDown);
                 }
                 break;
             }

@@ -80,7 +80,7 @@ public sealed class WorldEdgeKind : PrefabKind
             float hgt = 8f + 8f * OutdoorMesh.Hash(seed, k * 3 + 2);
             TreeShape shape = OutdoorMesh.Hash(seed, k + 7000) < 0.62f ? TreeShape.Pine : OutdoorMesh.Hash(seed, k + 9000) < 0.85f ? TreeShape.Oak : TreeShape.Dead;
             int side = SideOf(p.X, p.Y);
-            TreeShapes.Tree(woods[side], woods[side], new Vector3(p.X, Height(p.X, p.Y), p.Y), hgt, shape, seed + k, Outdoor.Foliage);
+            TreeShapes.Tree(woods[side], woods[side], new Vector3(p.X, Height(p.X, p.Y), p.Y), hgt, shape, seed + k, Outdoor.Foliage, distant: true);
         }
 
         // A post-and-rail fence across the land beyond the end of the gate road.
