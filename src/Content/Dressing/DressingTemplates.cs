@@ -112,7 +112,6 @@ public sealed class DressingTemplates
         // Cut out rather than blended: drawn once with the opaque surfaces, writing depth, instead of
         // twice (far side, near side) after them.
         MainTexture = DressingTextures.GrassBlades, Transparent = true, AlphaCutoff = 0.35f, DoubleSided = true, Color = Color.White, Shininess = 2f,
-        VertexLighting = true,
     });
 
     public static Material BookMaterial => SharedMaterial("Books", () => new Material("Books") { MainTexture = DressingTextures.BookSpines, Shininess = 8f });

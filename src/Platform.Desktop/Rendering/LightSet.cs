@@ -46,33 +46,6 @@ internal sealed class LightSet
             }
             Add(l);
         }
-        if (Spot != null)
-        {
-            Transform t = Spot.Transform;
-            m_spotPos = t.Position;
-            m_spotDir = Vector3.Transform(Vector3.UnitZ, t.Rotation);
-            m_spotRange = Math.Max(0.01f, Spot.Range);
-            m_spotHalfAngle = Math.Clamp(Spot.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-        }
-    }
-
-    private Vector3 m_spotPos, m_spotDir;
-    private float m_spotRange, m_spotHalfAngle;
-
-    /// <summary>
-    /// Whether the spot light's cone can reach any of the box (tested with the box's enclosing
-    /// sphere, so never wrongly no): a surface it cannot reach is drawn by a program without it.
-    /// </summary>
-    public bool SpotReaches(in Bounds bounds)
-    {
-        if (Spot == null) return false;
-        Vector3 d = bounds.Center - m_spotPos;
-        float radius = bounds.Extents.Length();
-        float len = d.Length();
-        if (len <= radius) return true;
-        if (len - radius >= m_spotRange) return false;
-        float cos = Math.Clamp(Vector3.Dot(d, m_spotDir) / len, -1f, 1f);
-        return MathF.Acos(cos) <= m_spotHalfAngle + MathF.Asin(radius / len);
     }
 
     private void Add(Light l)

@@ -22,10 +22,7 @@ public struct RenderStats
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly LitPrograms m_programs = new();
-    private LitProgram m_current;   // the lit program bound now, or null after another program drew
-    private LitFrame m_frame;
-    private int m_renderSerial;
+    private readonly LitProgram m_lit;
     private readonly SkyDrawer m_sky;
     private readonly PostPasses m_post;
     private readonly ParticleDrawer m_particles;
@@ -66,7 +63,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        m_programs.CompileAll();
+        m_lit = new LitProgram();
         m_sky = new SkyDrawer();
         m_post = new PostPasses();
         m_particles = new ParticleDrawer();
@@ -187,9 +184,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);   // the game's clockwise fronts are GL's back faces: cull GL's fronts
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        ForgetProgram();
-        GatherFrame(camera, eye, viewProj);
-        BindLightTextures();
+        m_lit.Begin();
+        ForgetSurface();
+        SetCameraUniforms(camera, eye, viewProj);
 
         // Near to far by box centre, so the depth test rejects hidden pixels before they are shaded;
         // big enclosing pieces (floors, merged rooms) have far centres and come after the props.
@@ -217,7 +214,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                     // raylib flushes its own batch on a blend change, which unbinds our program.
                     additive = d.Material.Additive;
                     Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-                    ForgetProgram();
+                    m_lit.Begin();
+                    ForgetSurface();
                     BindLightTextures();
                 }
                 DrawPart(d.Renderer, d.Gpu, d.SubMesh, d.Material);
@@ -265,66 +263,38 @@ public sealed unsafe class SceneRenderer : IDisposable
         Material sky = RenderSkybox.Material;
         if (ClearModeOf(camera, first) != CameraClearMode.Skybox || sky == null) return;
         m_sky.Draw(sky, camera, m_lights.Directional);
-        ForgetProgram();
+        m_lit.Begin();
+        ForgetSurface();
         BindLightTextures();
     }
 
-    /// <summary>What every lit draw of this camera shares; each program is given it the first time it draws under it.</summary>
-    private void GatherFrame(Camera camera, Vector3 eye, in Matrix4x4 viewProj)
+    private void SetCameraUniforms(Camera camera, Vector3 eye, in Matrix4x4 viewProj)
     {
+        m_viewProj = viewProj;
         Color a = RenderSkybox.AmbientColor, f = RenderSkybox.FogColor;
         float far = camera.FarClip;
-        m_frame.Stamp++;
-        m_frame.ViewProj = viewProj;
-        m_frame.Eye = eye;
-        m_frame.Ambient = new Vector3(a.R, a.G, a.B);
-        m_frame.FogColor = new Vector3(f.R, f.G, f.B);
-        m_frame.FogParams = new Vector3(far * Math.Clamp(RenderSkybox.FogStartFraction, 0f, 0.99f), far, RenderSkybox.FogEnabled ? 1f : 0f);
+        var fog = new Vector3(far * Math.Clamp(RenderSkybox.FogStartFraction, 0f, 0.99f), far, RenderSkybox.FogEnabled ? 1f : 0f);
+        m_lit.SetCamera(viewProj, eye, new Vector3(a.R, a.G, a.B), new Vector3(f.R, f.G, f.B), fog);
 
         Light light = m_lights.Directional;
-        m_frame.DirectionalDirection = light == null ? -Vector3.UnitY : light.Transform.Forward;
-        m_frame.DirectionalColour = light == null ? Vector3.Zero : LightSet.Colour(light);
+        m_lit.SetDirectional(light == null ? -Vector3.UnitY : light.Transform.Forward, light == null ? Vector3.Zero : LightSet.Colour(light));
         bool shadowed = light != null && light == m_shadowedLight;
-        m_frame.Shadow = !shadowed ? LitShadow.None : m_softShadows ? LitShadow.Soft : LitShadow.Hard;
-        m_frame.WorldToShadowMap = m_dirShadow.WorldToMap;
+        m_lit.SetDirectionalShadow(shadowed, m_dirShadow.WorldToMap, m_softShadows);
+        BindLightTextures();
 
         Light spot = m_lights.Spot;
-        Vector3 spotColour = spot == null ? Vector3.Zero : LightSet.Colour(spot);
-        if (spot == null || spotColour == Vector3.Zero)
+        if (spot == null)
         {
-            m_frame.Spot = LitSpot.None;
+            m_lit.SetSpot(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, Vector3.Zero, new Vector4(1f, 1f, 1f, 1f), false);
             return;
         }
         Transform st = spot.Transform;
         Quaternion q = st.Rotation;
         float half = Math.Clamp(spot.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-        m_frame.Spot = spot.Cookie != null ? LitSpot.Cookie : LitSpot.Plain;
-        m_frame.SpotPosition = st.Position;
-        m_frame.SpotDirection = Vector3.Transform(Vector3.UnitZ, q);
-        m_frame.SpotRight = Vector3.Transform(Vector3.UnitX, q);
-        m_frame.SpotUp = Vector3.Transform(Vector3.UnitY, q);
-        m_frame.SpotColour = spotColour;
-        m_frame.SpotParams = new Vector4(MathF.Cos(half), MathF.Cos(half * 0.9f), Math.Max(0.01f, spot.Range), MathF.Tan(half));
-    }
-
-    /// <summary>Binds the program a material draws with under this frame's lights, and gives it the frame if it lacks it.</summary>
-    private LitProgram Use(Material m, bool spotReaches)
-    {
-        LitProgram program = m_programs.Get(LitVariant.Of(m, m_frame.Shadow, spotReaches ? m_frame.Spot : LitSpot.None));
-        if (program != m_current)
-        {
-            program.Begin();
-            m_current = program;
-        }
-        if (program.FrameStamp != m_frame.Stamp) program.SetFrame(m_frame);
-        return program;
-    }
-
-    /// <summary>After another program drew: the next lit draw binds its own again.</summary>
-    private void ForgetProgram()
-    {
-        m_current = null;
-        m_lastTexture = uint.MaxValue;
+        float cosOuter = MathF.Cos(half), cosInner = MathF.Cos(half * 0.9f);
+        bool cookie = spot.Cookie != null;
+        m_lit.SetSpot(st.Position, Vector3.Transform(Vector3.UnitZ, q), Vector3.Transform(Vector3.UnitX, q), Vector3.Transform(Vector3.UnitY, q),
+            LightSet.Colour(spot), new Vector4(cosOuter, cosInner, Math.Max(0.01f, spot.Range), MathF.Tan(half)), cookie);
     }
 
     /// <summary>The spot light's cookie in slot 1 and the directional light's shadow map in slot 2.</summary>
@@ -352,9 +322,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         GpuMesh gpu = GpuMesh.For(mesh);
         Material[] materials = mr.DrawMaterials;
         int parts = Math.Max(1, materials.Length);
-        int serial = ++m_renderSerial;
-        int points = -1;
-        bool spotReaches = m_frame.Spot != LitSpot.None && m_lights.SpotReaches(mr.CulledWorldBounds);
+        bool modelSet = false;
         m_stats.Renderers++;
         for (int i = 0; i < parts; i++)
         {
@@ -367,43 +335,31 @@ public sealed unsafe class SceneRenderer : IDisposable
                 m_blended.Add(new BlendedDraw { Renderer = mr, Gpu = gpu, SubMesh = sub, Material = m, Distance = Vector3.DistanceSquared(centre, eye) });
                 continue;
             }
-            LitProgram program = Use(m, spotReaches);
-            if (program.ModelSerial != serial)
-            {
-                if (points < 0) points = m_lights.Pick(mr.CulledWorldBounds, mr.GameObject.Layer, m_pointLimit);
-                SetRenderer(program, mr, serial, points);
-            }
-            DrawRanges(program, mr, gpu, sub, m);
+            if (!modelSet) { PrepareRenderer(mr); modelSet = true; }
+            DrawRanges(mr, gpu, sub, m);
         }
     }
 
-    /// <summary>The renderer's placement and its picked point lights, given to the bound program.</summary>
-    private void SetRenderer(LitProgram program, Renderer r, int serial, int points)
+    private void PrepareRenderer(Renderer r)
     {
-        program.ModelSerial = serial;
-        program.SetModel(r.Transform.LocalToWorldMatrix);
-        program.SetPoints(points, m_lights.PickedPositionRange, m_lights.PickedColour);
+        m_lit.SetModel(r.Transform.LocalToWorldMatrix);
+        int n = m_lights.Pick(r.CulledWorldBounds, r.GameObject.Layer, m_pointLimit);
+        m_lit.SetPoints(n, m_lights.PickedPositionRange, m_lights.PickedColour);
     }
 
     private void DrawPart(Renderer r, GpuMesh gpu, int sub, Material m)
     {
-        LitProgram program = Use(m, m_frame.Spot != LitSpot.None && m_lights.SpotReaches(r.CulledWorldBounds));
-        int serial = ++m_renderSerial;
-        SetRenderer(program, r, serial, m_lights.Pick(r.CulledWorldBounds, r.GameObject.Layer, m_pointLimit));
-        DrawRanges(program, r, gpu, sub, m);
+        PrepareRenderer(r);
+        DrawRanges(r, gpu, sub, m);
     }
 
-    private void DrawRanges(LitProgram program, Renderer r, GpuMesh gpu, int sub, Material m)
+    private void DrawRanges(Renderer r, GpuMesh gpu, int sub, Material m)
     {
         ChunkRange[] ranges = gpu.SubMeshRanges[sub];
         if (ranges.Length == 0) return;
         MeshPiece[] pieces = sub < gpu.SubMeshPieces.Length ? gpu.SubMeshPieces[sub] : Array.Empty<MeshPiece>();
-        if (pieces.Length > 0)
-        {
-            Matrix4x4 toClip = r.Transform.LocalToWorldMatrix * m_frame.ViewProj;
-            if (!MarkPiecesInView(pieces, toClip)) return;
-        }
-        SetMaterial(program, m);
+        if (pieces.Length > 0 && !MarkPiecesInView(pieces, r.Transform.LocalToWorldMatrix * m_viewProj)) return;
+        SetMaterial(m);
         if (m.DoubleSided && m.IsBlended)
         {
             // A see-through two-sided surface (a veil) draws its far side first and then its near
@@ -420,6 +376,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
+    private Matrix4x4 m_viewProj;
     private bool[] m_pieceInView = new bool[64];
     private ChunkRange[] m_pieceRuns = new ChunkRange[64];
 
@@ -450,34 +407,41 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         int runs = MeshPieces.RunsInView(pieces, m_pieceInView.AsSpan(0, pieces.Length), m_pieceRuns);
-        for (int i = 0; i < runs; i++) DrawElements(gpu, m_pieceRuns[i].Chunk, m_pieceRuns[i].Offset, m_pieceRuns[i].Count);
+        DrawChunks(gpu, m_pieceRuns.AsSpan(0, runs));
     }
 
-    private void DrawElements(GpuMesh gpu, int chunk, int offset, int count)
+    private void DrawChunks(GpuMesh gpu, ReadOnlySpan<ChunkRange> ranges)
     {
-        if (!Rlgl.EnableVertexArray(gpu.Chunks[chunk].VaoId)) return;
-        Rlgl.DrawVertexArrayElements(offset, count, null);
-        m_stats.Draws++;
-        m_stats.Triangles += count / 3;
+        for (int i = 0; i < ranges.Length; i++)
+        {
+            ChunkRange range = ranges[i];
+            Raylib_cs.Mesh chunk = gpu.Chunks[range.Chunk];
+            if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
+            Rlgl.DrawVertexArrayElements(range.Offset, range.Count, null);
+            m_stats.Draws++;
+            m_stats.Triangles += range.Count / 3;
+        }
     }
 
-    private void DrawChunks(GpuMesh gpu, ChunkRange[] ranges)
-    {
-        for (int i = 0; i < ranges.Length; i++) DrawElements(gpu, ranges[i].Chunk, ranges[i].Offset, ranges[i].Count);
-    }
-
-    private void SetMaterial(LitProgram program, Material m)
+    private void SetMaterial(Material m)
     {
         Color c = m.Color, e = m.EmissionColor, s = m.SpecColor, r = m.ReflColor;
         Vector2 scale = m.MainTextureScale, offset = m.MainTextureOffset;
-        // Draws of one material often follow each other: the program keeps its uniforms and the texture stays bound.
-        program.SetSurface(new SurfaceUniforms
+        var surface = new SurfaceUniforms
         {
             Colour = new Vector4(c.R, c.G, c.B, c.A), Emission = new Vector3(e.R, e.G, e.B),
             Specular = new Vector4(s.R, s.G, s.B, Math.Max(1f, m.Shininess)), Reflection = new Vector3(r.R, r.G, r.B),
-            UvTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y),
+            UvTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y), Unlit = m.Shader == MaterialShader.Unlit,
             DoubleSided = m.DoubleSided, AlphaCutoff = m.IsCutout ? m.AlphaCutoff : 0f,
-        });
+        };
+        // Draws of one material often follow each other: its uniforms and texture stay as they are.
+        if (!m_surfaceSet || !surface.Equals(m_lastSurface))
+        {
+            m_lit.SetSurface(surface.Colour, surface.Emission, surface.Specular, surface.Reflection, surface.UvTransform,
+                surface.Unlit, surface.DoubleSided, surface.AlphaCutoff);
+            m_lastSurface = surface;
+            m_surfaceSet = true;
+        }
         uint texture = m.MainTexture != null ? GpuTexture.For(m.MainTexture).Id : m_white.Id;
         if (texture == m_lastTexture) return;
         Rlgl.ActiveTextureSlot(0);
@@ -485,11 +449,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_lastTexture = texture;
     }
 
+    /// <summary>Forgets which surface uniforms and texture are set (after anything else drew or the program was bound anew).</summary>
+    private void ForgetSurface()
+    {
+        m_surfaceSet = false;
+        m_lastTexture = uint.MaxValue;
+    }
+
+    private bool m_surfaceSet;
+    private SurfaceUniforms m_lastSurface;
     private uint m_lastTexture = uint.MaxValue;
+
+    private struct SurfaceUniforms : IEquatable<SurfaceUniforms>
+    {
+        public Vector4 Colour, Specular, UvTransform;
+        public Vector3 Emission, Reflection;
+        public bool Unlit, DoubleSided;
+        public float AlphaCutoff;
+
+        public readonly bool Equals(SurfaceUniforms o) =>
+            Colour == o.Colour && Specular == o.Specular && UvTransform == o.UvTransform && Emission == o.Emission
+            && Reflection == o.Reflection && Unlit == o.Unlit && DoubleSided == o.DoubleSided && AlphaCutoff == o.AlphaCutoff;
+    }
 
     public void Dispose()
     {
-        m_programs.Unload();
+        m_lit.Unload();
         m_sky.Unload();
         m_post.Unload();
         m_particles.Unload();

@@ -61,7 +61,6 @@ public sealed class Material
         DoubleSided = source.DoubleSided;
         Shininess = source.Shininess;
         AlphaCutoff = source.AlphaCutoff;
-        VertexLighting = source.VertexLighting;
     }
 
     public string Name { get; set; }
@@ -96,13 +95,6 @@ public sealed class Material
     /// </summary>
     public float AlphaCutoff { get; set; }
     public bool IsCutout => AlphaCutoff > 0f && !Additive;
-
-    /// <summary>
-    /// Lit once at each corner instead of at each pixel, the light blended across the triangle:
-    /// for dense, small, overlapping pieces (grass tufts) whose pixels are many and whose light
-    /// changes little across each.
-    /// </summary>
-    public bool VertexLighting { get; set; }
 
     /// <summary>Drawn with blending (transparent or additive), after the opaque surfaces.</summary>
     public bool IsBlended => (m_transparent && !IsCutout) || Additive;
