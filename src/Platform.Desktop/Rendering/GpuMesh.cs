@@ -41,7 +41,6 @@ internal sealed unsafe class GpuMesh
     private void Upload(PMesh mesh)
     {
         Release();
-        SubMeshPieces = Array.Empty<MeshPiece[]>();
         Version = mesh.Version;
         int n = mesh.VertexSpan.Length;
         int subCount = mesh.SubMeshCount;
@@ -101,6 +100,7 @@ internal sealed unsafe class GpuMesh
     {
         foreach (RlMesh m in Chunks) Raylib.UnloadMesh(m);
         Chunks = Array.Empty<RlMesh>();
+        SubMeshPieces = Array.Empty<MeshPiece[]>();   // they index the chunks
         Version = -1;
     }
 
