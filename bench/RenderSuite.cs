@@ -36,6 +36,7 @@ public static class RenderSuite
     {
         public double Ms, Draws, Triangles, Hud, Swap, Logic;
         public double QuietMs;   // the lower quartile of each untimed quarter's frame times, summed over those quarters
+        public double CpuMs;     // processor time of the whole process (the rasteriser's threads too) over the untimed frames
         public RenderPassTimes Passes;
         public int Frames;
         public int TimedFrames;   // the frames timed pass by pass (one quarter), which the pass figures are averaged over
@@ -75,7 +76,9 @@ public static class RenderSuite
                     report.Figure($"render.fps.{route.Name}.q{q}", 1000.0 / (t.Ms / t.Frames), "fps");
                     // A shared machine only ever slows frames down: the faster quarter of them shows what this build does on a quiet one.
                     report.Figure($"render.fps.{route.Name}.q{q}.quiet", 1000.0 / (t.QuietMs / 3.0), "fps");
-                    if (q == 2 || q == 4) Passes(report, $"render.pass.{route.Name}.q{q}", t);
+                    // The work a frame takes on every core: steadier than the frame time on a busy machine, so builds compare by it.
+                    report.Figure($"render.cpu_ms.{route.Name}.q{q}", t.CpuMs / t.Frames, "ms");
+                    Passes(report, $"render.pass.{route.Name}.q{q}", t);
                     if (q == 2)
                     {
                         report.Figure($"render.draws.{route.Name}", t.Draws / t.Frames, "draws");
@@ -84,7 +87,7 @@ public static class RenderSuite
                         report.Figure($"render.draws.{route.Name}.unculled", off.Draws / off.Frames, "draws");
                         report.Compare($"render.frame_ms.{route.Name}.q2", t.Ms / t.Frames, off.Ms / off.Frames, "ms");
                     }
-                    if (!string.IsNullOrEmpty(shots) && (q == 2 || q == 4)) Shot(loop, renderer, hud, Path.Combine(shots, $"{route.Name}-q{q}.png"));
+                    if (!string.IsNullOrEmpty(shots)) Shot(loop, renderer, hud, Path.Combine(shots, $"{route.Name}-q{q}.png"));
                 }
             }
         }
@@ -170,6 +173,8 @@ public static class RenderSuite
         if (manager != null) manager.ProcessAll();
     }
 
+    private static readonly Process sm_process = Process.GetCurrentProcess();
+
     private static Totals Measure(GameLoop loop, SceneRenderer renderer, UIDrawLayer hud, Route route, int quality, bool culled)
     {
         Device.QualityLevel = quality;
@@ -185,6 +190,7 @@ public static class RenderSuite
             int stillRedraws = renderer.ShadowStillRedraws;
             renderer.Clock.Enabled = quarter == 3;   // the waits would distort the frame times: one quarter timed by pass
             times.Clear();
+            TimeSpan cpuBefore = sm_process.TotalProcessorTime;
             for (int i = 0; i < FramesPerQuarter; i++)
             {
                 Stand(route, route.Yaw + quarter * 90f);
@@ -197,6 +203,7 @@ public static class RenderSuite
                 t.Draws += renderer.LastFrame.Draws;
                 t.Triangles += renderer.LastFrame.Triangles;
             }
+            if (quarter < 3) t.CpuMs += (sm_process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
             times.Sort();
             if (quarter < 3) t.QuietMs += times[times.Count / 4];
             renderer.Clock.Enabled = false;
