@@ -11,9 +11,8 @@ in vec3 fragShadow;
 
 uniform sampler2D texture0;
 uniform sampler2D cookieTex;
-uniform sampler2D shadowTex;
+uniform sampler2DShadow shadowTex;   // compares depths itself, over four texels at the soft quality levels
 uniform int dirShadow;       // 1 when the shadow map holds the directional light's view this frame
-uniform int dirShadowSoft;   // 1: shadow edges blended over four map texels; 0: one texel (the low quality levels)
 
 uniform vec4 colDiffuse;
 uniform vec3 emission;
@@ -52,23 +51,12 @@ float rangeFalloff(float d2, float invRange2)
     return x * x;
 }
 
-// How much of the directional light reaches a point: the four shadow-map texels around it are
-// each tested and blended by where the point falls between them, so shadow edges run smooth
-// instead of in texel-sized stairs.
+// How much of the directional light reaches a point. At the soft levels the texture unit tests
+// the four shadow-map texels around it and blends them by where the point falls between them, so
+// shadow edges run smooth instead of in texel-sized stairs; one lookup either way.
 float directionalLit(vec3 s, float bias)
 {
-    if (dirShadowSoft == 0) return step(s.z - bias, texture(shadowTex, s.xy).r);
-    vec2 size = vec2(textureSize(shadowTex, 0));
-    vec2 t = s.xy * size - 0.5;
-    vec2 f = fract(t);
-    vec2 texel = 1.0 / size;
-    vec2 base = (floor(t) + 0.5) * texel;
-    float z = s.z - bias;
-    float a = step(z, texture(shadowTex, base).r);
-    float b = step(z, texture(shadowTex, base + vec2(texel.x, 0.0)).r);
-    float c = step(z, texture(shadowTex, base + vec2(0.0, texel.y)).r);
-    float d = step(z, texture(shadowTex, base + texel).r);
-    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+    return texture(shadowTex, vec3(s.xy, s.z - bias));
 }
 
 void main()

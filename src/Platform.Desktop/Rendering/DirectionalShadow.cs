@@ -29,7 +29,10 @@ internal sealed class DirectionalShadow
     /// <summary>World to map coordinates (0..1 in x, y and depth) of the last render.</summary>
     public Matrix4x4 WorldToMap;
     public uint DepthTexture => m_depth.Id;
-    private readonly DepthTextureCopy m_depth = new();
+    private readonly DepthTextureCopy m_depth = new(compares: true);
+
+    /// <summary>Whether the map's lookups blend four texels (soft shadow edges) or take one.</summary>
+    public bool SoftEdges { set => m_depth.Smooth = value; }
     /// <summary>Draw calls this frame (zero on a frame that kept the last map).</summary>
     public int Draws;
     /// <summary>Times the still casters' map was redrawn (the bench reads it).</summary>

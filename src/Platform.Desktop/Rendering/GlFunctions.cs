@@ -9,7 +9,7 @@ namespace Candlewake.Platform.Desktop.Rendering;
 internal static unsafe class GlFunctions
 {
     private static readonly string[] sm_libraries = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
-    private static IntPtr sm_copyTexSubImage, sm_blitFramebuffer;
+    private static IntPtr sm_copyTexSubImage, sm_blitFramebuffer, sm_texParameteri;
     private static bool sm_lookedUp;
 
     /// <summary>glCopyTexSubImage2D(target, level, xoffset, yoffset, x, y, width, height).</summary>
@@ -24,6 +24,12 @@ internal static unsafe class GlFunctions
         get { LookUp(); return (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)sm_blitFramebuffer; }
     }
 
+    /// <summary>glTexParameteri(target, name, value), on the texture bound to the active slot.</summary>
+    public static delegate* unmanaged<int, int, int, void> TexParameteri
+    {
+        get { LookUp(); return (delegate* unmanaged<int, int, int, void>)sm_texParameteri; }
+    }
+
     private static void LookUp()
     {
         if (sm_lookedUp) return;
@@ -33,6 +39,7 @@ internal static unsafe class GlFunctions
             if (!NativeLibrary.TryLoad(name, out IntPtr lib)) continue;
             NativeLibrary.TryGetExport(lib, "glCopyTexSubImage2D", out sm_copyTexSubImage);
             NativeLibrary.TryGetExport(lib, "glBlitFramebuffer", out sm_blitFramebuffer);
+            NativeLibrary.TryGetExport(lib, "glTexParameteri", out sm_texParameteri);
             if (sm_copyTexSubImage != IntPtr.Zero) break;
         }
         if (sm_copyTexSubImage == IntPtr.Zero) Log.Error("Rendering: the GL library's texture copy was not found; depth effects stay off.");

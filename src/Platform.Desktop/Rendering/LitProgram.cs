@@ -15,7 +15,7 @@ internal sealed unsafe class LitProgram
     private readonly int m_spotPos, m_spotDir, m_spotRight, m_spotUp, m_spotColor, m_spotParams, m_spotCookie;
     private readonly int m_pointCount, m_pointPos, m_pointColor;
     private readonly int m_fogColor, m_fogParams;
-    private readonly int m_dirShadow, m_dirShadowMatrix, m_dirShadowSoft;
+    private readonly int m_dirShadow, m_dirShadowMatrix;
 
     public LitProgram()
     {
@@ -28,7 +28,7 @@ internal sealed unsafe class LitProgram
         m_spotColor = Loc("spotColor"); m_spotParams = Loc("spotParams"); m_spotCookie = Loc("spotCookie");
         m_pointCount = Loc("pointCount"); m_pointPos = Loc("pointPos"); m_pointColor = Loc("pointColor");
         m_fogColor = Loc("fogColor"); m_fogParams = Loc("fogParams");
-        m_dirShadow = Loc("dirShadow"); m_dirShadowMatrix = Loc("matDirectionalShadow"); m_dirShadowSoft = Loc("dirShadowSoft");
+        m_dirShadow = Loc("dirShadow"); m_dirShadowMatrix = Loc("matDirectionalShadow");
         Rlgl.EnableShader(Shader.Id);
         SetInt(Loc("texture0"), 0);
         SetInt(Loc("cookieTex"), 1);
@@ -64,10 +64,9 @@ internal sealed unsafe class LitProgram
     }
 
     /// <summary>The directional light's shadow map transform (world to 0..1), or none.</summary>
-    public void SetDirectionalShadow(bool on, in Matrix4x4 worldToMapRow, bool soft)
+    public void SetDirectionalShadow(bool on, in Matrix4x4 worldToMapRow)
     {
         SetInt(m_dirShadow, on ? 1 : 0);
-        SetInt(m_dirShadowSoft, soft ? 1 : 0);
         if (on) Rlgl.SetUniformMatrix(m_dirShadowMatrix, DrawSpace.ToRaylib(worldToMapRow));
     }
 

@@ -147,6 +147,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         OcclusionCulling occlusion = camera.GetComponent<OcclusionCulling>();
         float reach = Math.Clamp(occlusion != null ? occlusion.ShadowDistance : 40f, 10f, 60f);
         if (m_dirShadow.Render(world.Active, light, camera.Transform, reach)) m_shadowedLight = light;
+        m_dirShadow.SoftEdges = m_softShadows;
         m_stats.Draws += m_dirShadow.Draws;
     }
 
@@ -279,7 +280,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Light light = m_lights.Directional;
         m_lit.SetDirectional(light == null ? -Vector3.UnitY : light.Transform.Forward, light == null ? Vector3.Zero : LightSet.Colour(light));
         bool shadowed = light != null && light == m_shadowedLight;
-        m_lit.SetDirectionalShadow(shadowed, m_dirShadow.WorldToMap, m_softShadows);
+        m_lit.SetDirectionalShadow(shadowed, m_dirShadow.WorldToMap);
         BindLightTextures();
 
         Light spot = m_lights.Spot;
