@@ -197,12 +197,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             m_opaque.Add(new NearFirst { Renderer = visible[i], Distance = Vector3.DistanceSquared(visible[i].CulledWorldBounds.Center, eye) });
         CollectionsMarshal.AsSpan(m_opaque).Sort(sm_nearFirst);
         m_blended.Clear();
-        m_handOverAt = m_stats.Triangles + TrianglesPerHandOver;
-        for (int i = 0; i < m_opaque.Count; i++)
-        {
-            DrawRenderer(m_opaque[i].Renderer, eye, opaquePass: true);
-            HandOverIfDue();
-        }
+        for (int i = 0; i < m_opaque.Count; i++) DrawRenderer(m_opaque[i].Renderer, eye, opaquePass: true);
         if (first) Clock.Mark(ref m_times.Opaque);
         DrawSky(camera, first);
         if (first) Clock.Mark(ref m_times.Clear);
@@ -225,7 +220,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                     BindLightTextures();
                 }
                 DrawPart(d.Renderer, d.Gpu, d.SubMesh, d.Material);
-                HandOverIfDue();
             }
             Rlgl.EnableDepthMask();
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -243,21 +237,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, width, height);   // the whole target again, for whatever draws next
-    }
-
-    // The software renderer shades what it was sent only when the batch is handed over (a flush, a
-    // change of target, a read of the picture), on its own threads, while this one waits. Handed a
-    // batch every few thousand triangles, its threads shade one while the next is being sent, and
-    // a small batch costs them less to shade than a big one: a view of the grounds takes half the
-    // processor time. To a graphics card it is only an early submit.
-    private const int TrianglesPerHandOver = 3000;
-    private int m_handOverAt;
-
-    private void HandOverIfDue()
-    {
-        if (m_stats.Triangles < m_handOverAt) return;
-        GlFunctions.Flush();
-        m_handOverAt = m_stats.Triangles + TrianglesPerHandOver;
     }
 
     /// <summary>The camera's clear mode; the first camera has nothing under it to keep, so depth-only clears all.</summary>
