@@ -63,6 +63,8 @@ public static class RenderSuite
 
             // RENDER_BENCH_ROUTE=hall measures one place only.
             string only = Environment.GetEnvironmentVariable("RENDER_BENCH_ROUTE");
+            // RENDER_BENCH_LEVEL=2 measures one quality level only (quick comparisons of two builds).
+            int onlyLevel = int.TryParse(Environment.GetEnvironmentVariable("RENDER_BENCH_LEVEL"), out int l) && l is >= 0 and <= 4 ? l : -1;
             // Every place seen once first: meshes and textures go to the GPU and the code is compiled
             // the first time something is drawn, which is not what a steady frame costs.
             foreach (Route route in Routes)
@@ -72,6 +74,7 @@ public static class RenderSuite
                 if (!string.IsNullOrEmpty(only) && route.Name != only) continue;
                 for (int q = 0; q <= 4; q++)
                 {
+                    if (onlyLevel >= 0 && q != onlyLevel) continue;
                     Totals t = Measure(loop, renderer, hud, route, q, culled: true);
                     report.Figure($"render.fps.{route.Name}.q{q}", 1000.0 / (t.Ms / t.Frames), "fps");
                     // A shared machine only ever slows frames down: the faster quarter of them shows what this build does on a quiet one.
