@@ -9,7 +9,7 @@ namespace Candlewake.Platform.Desktop.Rendering;
 internal static unsafe class GlFunctions
 {
     private static readonly string[] sm_libraries = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
-    private static IntPtr sm_copyTexSubImage, sm_blitFramebuffer, sm_texParameteri;
+    private static IntPtr sm_copyTexSubImage, sm_blitFramebuffer, sm_texParameteri, sm_flush;
     private static bool sm_lookedUp;
 
     /// <summary>glCopyTexSubImage2D(target, level, xoffset, yoffset, x, y, width, height).</summary>
@@ -30,6 +30,13 @@ internal static unsafe class GlFunctions
         get { LookUp(); return (delegate* unmanaged<int, int, int, void>)sm_texParameteri; }
     }
 
+    /// <summary>glFlush(): hands what was sent so far to the renderer without waiting for it.</summary>
+    public static void Flush()
+    {
+        LookUp();
+        if (sm_flush != IntPtr.Zero) ((delegate* unmanaged<void>)sm_flush)();
+    }
+
     private static void LookUp()
     {
         if (sm_lookedUp) return;
@@ -40,6 +47,7 @@ internal static unsafe class GlFunctions
             NativeLibrary.TryGetExport(lib, "glCopyTexSubImage2D", out sm_copyTexSubImage);
             NativeLibrary.TryGetExport(lib, "glBlitFramebuffer", out sm_blitFramebuffer);
             NativeLibrary.TryGetExport(lib, "glTexParameteri", out sm_texParameteri);
+            NativeLibrary.TryGetExport(lib, "glFlush", out sm_flush);
             if (sm_copyTexSubImage != IntPtr.Zero) break;
         }
         if (sm_copyTexSubImage == IntPtr.Zero) Log.Error("Rendering: the GL library's texture copy was not found; depth effects stay off.");

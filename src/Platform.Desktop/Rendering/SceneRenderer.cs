@@ -197,7 +197,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             m_opaque.Add(new NearFirst { Renderer = visible[i], Distance = Vector3.DistanceSquared(visible[i].CulledWorldBounds.Center, eye) });
         CollectionsMarshal.AsSpan(m_opaque).Sort(sm_nearFirst);
         m_blended.Clear();
-        for (int i = 0; i < m_opaque.Count; i++) DrawRenderer(m_opaque[i].Renderer, eye, opaquePass: true);
+        m_handOverAt = m_stats.Triangles + TrianglesPerHandOver;
+        for (int i = 0; i < m_opaque.Count; i++)
+        {
+            DrawRenderer(m_opaque[i].Renderer, eye, opaquePass: true);
+            HandOverIfDue();
+        }
         if (first) Clock.Mark(ref m_times.Opaque);
         DrawSky(camera, first);
         if (first) Clock.Mark(ref m_times.Clear);
@@ -220,6 +225,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     BindLightTextures();
                 }
                 DrawPart(d.Renderer, d.Gpu, d.SubMesh, d.Material);
+                HandOverIfDue();
             }
             Rlgl.EnableDepthMask();
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -237,6 +243,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, width, height);   // the whole target again, for whatever draws next
+    }
+
+    // The software renderer shades what it was sent only when the batch is handed over (a flush, a
+    // change of target, a read of the picture), on its own threads, while this one waits. Handing
+    // it the pass in a few parts lets its threads shade one part while the next is being sent: a
+    // tenth more frames a second in the hall and at the gazebo. Measured there, a hand-over every
+    // few thousand triangles costs more than it overlaps. To a graphics card it is an early submit.
+    private const int TrianglesPerHandOver = 10000;
+    private int m_handOverAt;
+
+    private void HandOverIfDue()
+    {
+        if (m_stats.Triangles < m_handOverAt) return;
+        GlFunctions.Flush();
+        m_handOverAt = m_stats.Triangles + TrianglesPerHandOver;
     }
 
     /// <summary>The camera's clear mode; the first camera has nothing under it to keep, so depth-only clears all.</summary>
