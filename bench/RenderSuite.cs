@@ -20,6 +20,10 @@ public static class RenderSuite
 {
     private const int Width = 1280, Height = 720;
     private const int WarmFrames = 8;
+    // After a change of place or level: the renderer compiles its shaders anew for the level's
+    // texture and light settings, rebuilt decorations go to the GPU, and new shadow casters wait
+    // among the movers before they join the still map. A player meets that once per change.
+    private const int SettleFrames = 120;
     private const int FramesPerQuarter = 30;
 
     private readonly record struct Route(string Name, Vector3 Feet, float Yaw);
@@ -189,7 +193,7 @@ public static class RenderSuite
         for (int quarter = 0; quarter < 4; quarter++)
         {
             Stand(route, route.Yaw + quarter * 90f);
-            for (int i = 0; i < WarmFrames; i++) Frame(loop, renderer, hud, null);
+            for (int i = 0, n = quarter == 0 ? SettleFrames : WarmFrames; i < n; i++) Frame(loop, renderer, hud, null);
             int stillRedraws = renderer.ShadowStillRedraws;
             renderer.Clock.Enabled = quarter == 3;   // the waits would distort the frame times: one quarter timed by pass
             times.Clear();
