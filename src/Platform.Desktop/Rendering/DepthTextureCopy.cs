@@ -21,8 +21,8 @@ internal sealed unsafe class DepthTextureCopy
     /// <param name="compares">
     /// Sampled as a shadow map: a lookup answers whether the given depth is at or in front of the
     /// stored one (1 lit, 0 shadowed). Smoothed, the texture unit blends the answers of the four
-    /// texels around the point in one lookup, which costs the software renderer far less than
-    /// four lookups and the blend in the shader.
+    /// texels around the point in one lookup, which costs the software renderer less than four
+    /// lookups and the blend in the shader.
     /// </param>
     public DepthTextureCopy(bool compares = false) => m_compares = compares;
 
