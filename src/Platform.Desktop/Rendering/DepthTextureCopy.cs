@@ -32,7 +32,13 @@ internal sealed unsafe class DepthTextureCopy
     public Raylib_cs.Texture2D Texture => new() { Id = m_texture, Width = m_width, Height = m_height, Mipmaps = 1 };
 
     /// <summary>Copies the depth of a drawn framebuffer; false (nothing copied) where GL offers no copy.</summary>
-    public bool CopyFrom(uint framebuffer, int width, int height)
+    public bool CopyFrom(uint framebuffer, int width, int height) => CopyFrom(framebuffer, width, height, 0, 0, width, height);
+
+    /// <summary>
+    /// Copies one rectangle of a drawn framebuffer's depth (in pixels from its lower left) into the
+    /// same place of the texture; the whole of it when the texture is new. False where GL offers no copy.
+    /// </summary>
+    public bool CopyFrom(uint framebuffer, int width, int height, int x, int y, int w, int h)
     {
         delegate* unmanaged<int, int, int, int, int, int, int, int, void> copy = GlFunctions.CopyTexSubImage2D;
         if (copy == null) return false;
@@ -43,12 +49,13 @@ internal sealed unsafe class DepthTextureCopy
             m_width = width;
             m_height = height;
             m_smoothSet = false;
+            x = 0; y = 0; w = width; h = height;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlReadFramebuffer, framebuffer);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(m_texture);
-        copy(GlTexture2D, 0, 0, 0, 0, 0, width, height);
+        if (w > 0 && h > 0) copy(GlTexture2D, 0, x, y, x, y, w, h);
         if (m_compares && !m_smoothSet) SetComparison();
         Rlgl.DisableTexture();
         Rlgl.DisableFramebuffer();

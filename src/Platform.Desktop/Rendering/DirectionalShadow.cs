@@ -116,17 +116,33 @@ internal sealed class DirectionalShadow
             int draws = m_stillDraws;
             if (m_moving.Count > 0) draws += DrawInto(m_still, active, reach, stillOnly: false, clear: false);
             m_hasCasters = draws > 0 && m_depth.CopyFrom(m_still.Id, Size, Size);
+            m_moversInTexture = TexelRect.Empty;   // the sampled map is the still map as it stands
             return m_hasCasters;
         }
-        // The still map's depth under the movers, then the movers on top.
+        // The still map's depth under the movers, then the movers on top: only where they are now
+        // or were at the last copy (their old shadows go), the whole map after a redraw of it.
+        TexelRect movers = MoversRect();
+        TexelRect renew = redrawStill ? TexelRect.Whole(Size) : movers.Union(m_moversInTexture);
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlReadFramebuffer, m_still.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, m_target.Id);
-        unsafe { GlFunctions.BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, GlDepthBufferBit, GlNearest); }
+        if (!renew.IsEmpty) unsafe { GlFunctions.BlitFramebuffer(renew.X0, renew.Y0, renew.X1, renew.Y1, renew.X0, renew.Y0, renew.X1, renew.Y1, GlDepthBufferBit, GlNearest); }
         Rlgl.DisableFramebuffer();
         int movingDraws = DrawInto(m_target, active, reach, stillOnly: false, clear: false);
-        m_hasCasters = m_stillDraws + movingDraws > 0 && m_depth.CopyFrom(m_target.Id, Size, Size);
+        m_hasCasters = m_stillDraws + movingDraws > 0 && m_depth.CopyFrom(m_target.Id, Size, Size, renew.X0, renew.Y0, renew.Width, renew.Height);
+        m_moversInTexture = movers;
         return m_hasCasters;
+    }
+
+    // Where the movers stood in the sampled map at its last copy; the whole map when not known.
+    private TexelRect m_moversInTexture = TexelRect.Whole(Size);
+
+    /// <summary>The texels the movers' boxes cover in the map.</summary>
+    private TexelRect MoversRect()
+    {
+        TexelRect rect = TexelRect.Empty;
+        for (int i = 0; i < m_moving.Count; i++) rect = rect.Union(TexelRect.Covering(m_moving[i].WorldBounds(), m_lightViewProj, Size, 2));
+        return rect;
     }
 
     /// <summary>Draws every caster that has stood still long enough into a fresh still map, and
