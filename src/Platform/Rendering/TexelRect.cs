@@ -33,22 +33,16 @@ public readonly struct TexelRect
     /// </summary>
     public static TexelRect Covering(Bounds box, in Matrix4x4 worldToClip, int size, int margin)
     {
-        Vector3 lo = box.Min, hi = box.Max;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (int c = 0; c < 8; c++)
-        {
-            var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
-            Vector4 clip = Vector4.Transform(new Vector4(corner, 1f), worldToClip);
-            minX = MathF.Min(minX, clip.X); maxX = MathF.Max(maxX, clip.X);
-            minY = MathF.Min(minY, clip.Y); maxY = MathF.Max(maxY, clip.Y);
-        }
+        // A parallel projection keeps boxes boxes: the clip-space box round it is the transformed box.
+        Bounds clip = box.Transformed(worldToClip);
+        float minX = clip.Min.X, minY = clip.Min.Y, maxX = clip.Max.X, maxY = clip.Max.Y;
         if (maxX < -1f || minX > 1f || maxY < -1f || minY > 1f) return Empty;
         int x0 = Math.Max(0, (int)MathF.Floor(Texel(minX, size)) - margin), y0 = Math.Max(0, (int)MathF.Floor(Texel(minY, size)) - margin);
         int x1 = Math.Min(size, (int)MathF.Ceiling(Texel(maxX, size)) + margin), y1 = Math.Min(size, (int)MathF.Ceiling(Texel(maxY, size)) + margin);
         return x1 <= x0 || y1 <= y0 ? Empty : new TexelRect(x0, y0, x1, y1);
     }
 
-    // Kept near the map before the cast, so a box far off it cannot overflow (and a broken one reads as off it).
+    // Kept near the map before the cast, so a box reaching far off it cannot overflow the cast.
     private static float Texel(float clip, int size)
     {
         float t = (clip * 0.5f + 0.5f) * size;
