@@ -223,14 +223,23 @@ public static class RenderSuite
         return t;
     }
 
+    private static GameLoop sm_loop;
+    private static double sm_logicMs;
+    // As the game's loop does: the next frame's logic runs while the renderer's threads shade this one.
+    private static readonly Action sm_logicAhead = () =>
+    {
+        long start = Stopwatch.GetTimestamp();
+        sm_loop.RunLogic(1f / 60f);
+        sm_logicMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    };
+
     private static void Frame(GameLoop loop, SceneRenderer renderer, UIDrawLayer hud, Totals passes)
     {
-        var watch = Stopwatch.StartNew();
-        loop.RunLogic(1f / 60f);
-        double logic = watch.Elapsed.TotalMilliseconds;
+        sm_loop = loop;
         Raylib.BeginDrawing();
-        renderer.Draw(Scene.Active, Width, Height);
-        watch.Restart();
+        renderer.Draw(Scene.Active, Width, Height, sm_logicAhead);
+        double logic = sm_logicMs;
+        var watch = Stopwatch.StartNew();
         hud.Draw(Scene.Active, Width, Height);
         Rlgl.DrawRenderBatchActive();
         double hudMs = watch.Elapsed.TotalMilliseconds;

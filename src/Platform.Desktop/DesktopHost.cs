@@ -25,6 +25,58 @@ public sealed class DesktopRunOptions
 }
 
 /// <summary>
+/// One frame's logic as the desktop loop runs it: the scripted controls, the layers' input, then
+/// the game's tick. Its delegate is made once, so handing it to the renderer each frame allocates nothing.
+/// </summary>
+internal sealed class FrameLogic
+{
+    private readonly GameLoop m_loop;
+    private readonly List<IDesktopLayer> m_layers;
+    private readonly DesktopRunOptions m_options;
+    private int m_nextFrame = -1;
+    private float m_nextDt;
+
+    public FrameLogic(GameLoop loop, List<IDesktopLayer> layers, DesktopRunOptions options)
+    {
+        m_loop = loop;
+        m_layers = layers;
+        m_options = options;
+        Ahead = RunPrepared;
+    }
+
+    /// <summary>Runs the prepared frame's logic (<see cref="Prepare"/>); what the renderer is handed.</summary>
+    public Action Ahead { get; }
+
+    /// <summary>Whether the frame about to be drawn has had its logic already.</summary>
+    public bool RanAhead { get; set; }
+
+    /// <summary>The frame <see cref="Ahead"/> will run, or -1 when it should run none (the run ends after this frame).</summary>
+    public void Prepare(int frame, float dt)
+    {
+        m_nextFrame = frame;
+        m_nextDt = dt;
+    }
+
+    /// <summary>How many frames' logic has run.</summary>
+    public int Ticks { get; private set; }
+
+    public void Run(int frame, float dt)
+    {
+        Ticks++;
+        m_options.BeforeFrame?.Invoke(frame);
+        foreach (IDesktopLayer layer in m_layers) layer.BeforeLogic(dt);
+        m_loop.RunLogic(dt);
+    }
+
+    private void RunPrepared()
+    {
+        if (m_nextFrame < 0) return;
+        Run(m_nextFrame, m_nextDt);
+        RanAhead = true;
+    }
+}
+
+/// <summary>
 /// Opens a resizable raylib window and runs the game loop in it: layers read input, the game
 /// ticks, layers draw, the frame is presented, destroys and scene swaps happen.
 /// </summary>
@@ -73,6 +125,7 @@ public static class DesktopHost
 
         var loop = new GameLoop();
         SceneLoader.LoadNow(options.Scene);
+        var logic = new FrameLogic(loop, layers, options);
         int frame = 0;
         var watch = Stopwatch.StartNew();
         int exitCode = 0;
@@ -90,16 +143,23 @@ public static class DesktopHost
                     ToggleFullScreen();
 
                 audio?.Pump();
-                options.BeforeFrame?.Invoke(frame);
-                foreach (IDesktopLayer layer in layers) layer.BeforeLogic(dt);
-                loop.RunLogic(dt);
+                // This frame's logic ran during the last frame's drawing, but for the first frame of a scene.
+                if (!logic.RanAhead) logic.Run(frame, dt);
+                logic.RanAhead = false;
 
                 bool last = options.Frames > 0 && frame + 1 >= options.Frames;
                 bool stop = options.Stop != null && options.Stop();
                 Raylib.BeginDrawing();
-                // The 3D world under the overlays; it covers (or clears) the whole window itself.
-                if (world3d != null) world3d.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);
-                else Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+                // The 3D world under the overlays; it covers (or clears) the whole window itself. The
+                // next frame's logic runs while the renderer's threads shade this one's world, so the
+                // overlays drawn after it show the newer state (a frame ahead of the world, unseen).
+                logic.Prepare(last || stop ? -1 : frame + 1, dt);
+                if (world3d != null) world3d.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight, logic.Ahead);
+                else
+                {
+                    Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+                    logic.Ahead();
+                }
                 foreach (IDesktopLayer layer in layers) layer.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight);
                 if ((last || stop) && options.ScreenshotPath != null && options.ScreenshotFrames <= 1 && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
                 int fromEnd = options.Frames - frame;
@@ -109,7 +169,10 @@ public static class DesktopHost
                 if (requested != null) SaveScreenshot(requested);
                 Raylib.EndDrawing();
 
+                Scene drawn = Scene.Active;
                 loop.EndFrame();
+                // A scene that came in at the end of the frame runs its first logic before it is drawn.
+                if (Scene.Active != drawn) logic.RanAhead = false;
                 frame++;
                 if (last || stop) break;
             }
@@ -131,7 +194,7 @@ public static class DesktopHost
         }
         watch.Stop();
         string draws = world3d == null ? "" : $", {world3d.LastFrame.Draws} draws in the last frame";
-        Console.WriteLine($"desktop: {frame} frames, {frame / Math.Max(0.001, watch.Elapsed.TotalSeconds):0.0} fps on average{draws}, {UIDrawLayer.LastFrameElements} UI elements");
+        Console.WriteLine($"desktop: {frame} frames ({logic.Ticks} of logic), {frame / Math.Max(0.001, watch.Elapsed.TotalSeconds):0.0} fps on average{draws}, {UIDrawLayer.LastFrameElements} UI elements");
         SettingsStore.Shared.Flush();
         return exitCode;
     }

@@ -33,6 +33,9 @@ public sealed class PassClock
         m_watch.Restart();
     }
 
+    /// <summary>Starts timing afresh, booking the time since the last mark to no pass.</summary>
+    public void Restart() => Start();
+
     /// <summary>Adds the time since the last mark to a pass.</summary>
     public void Mark(ref double pass)
     {

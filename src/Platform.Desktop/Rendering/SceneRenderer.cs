@@ -60,6 +60,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public PassClock Clock { get; } = new();
     public RenderPassTimes PassTimes => m_times;
     private RenderPassTimes m_times;
+    private Action m_whileShading;
 
     public SceneRenderer()
     {
@@ -75,8 +76,31 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Draws the scene into the window's back buffer (between BeginDrawing and EndDrawing). The
     /// window needs no clearing first: the first camera covers all of it (its own clear, or the
     /// upscaled image), and with no camera to draw this clears it to black.
+    /// <paramref name="whileShading"/>, when given, runs exactly once: as soon as the first camera's
+    /// picture has been handed to the renderer and before anything waits for it. The software
+    /// renderer shades on its own threads while this one would otherwise only wait, so work that
+    /// draws nothing (the next frame's logic) costs no time there. Later cameras draw after it.
     /// </summary>
-    public void Draw(Scene scene, int windowWidth, int windowHeight)
+    public void Draw(Scene scene, int windowWidth, int windowHeight, Action whileShading = null)
+    {
+        m_whileShading = whileShading;
+        try { DrawCameras(scene, windowWidth, windowHeight); }
+        finally { RunWhileShading(); }
+    }
+
+    /// <summary>Hands over what was sent and runs the caller's work once, if it has not run yet this frame.</summary>
+    private void RunWhileShading()
+    {
+        Action work = m_whileShading;
+        if (work == null) return;
+        m_whileShading = null;
+        Rlgl.DrawRenderBatchActive();
+        GlFunctions.Flush();
+        work();
+        Clock.Restart();   // the work is not a pass of the renderer's
+    }
+
+    private void DrawCameras(Scene scene, int windowWidth, int windowHeight)
     {
         m_stats = default;
         m_times = default;
@@ -113,13 +137,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Raylib.BeginTextureMode(target);
                     DrawCamera(world, camera, w, h, first: true);
                     Raylib.EndTextureMode();
+                    RunWhileShading();
                     if (post.Obscurance > 0f) m_post.CopySceneDepth();
                     if (post.Any) m_post.Present(post, windowWidth, windowHeight, camera.NearClip, camera.FarClip, camera.FieldOfView);
                     else m_post.PresentPlain(windowWidth, windowHeight);
                     Rlgl.DrawRenderBatchActive();
                     Clock.Mark(ref m_times.Present);
                 }
-                else DrawCamera(world, camera, windowWidth, windowHeight, first: true);
+                else
+                {
+                    DrawCamera(world, camera, windowWidth, windowHeight, first: true);
+                    RunWhileShading();
+                }
             }
             else
             {

@@ -50,10 +50,13 @@ public sealed class WindowedSmokeTests : IDisposable
             if (r.Code != 0) { problems.Add($"{where}: exit {r.Code}\n{r.Stderr}"); continue; }
             foreach (string line in ErrorLines(r.Stdout + "\n" + r.Stderr + "\n" + ReadLog(r.Profile)))
                 problems.Add($"{where}: error logged: {line}");
-            Match summary = Regex.Match(r.Stdout, @"desktop: (\d+) frames.*?, (\d+) UI elements");
+            Match summary = Regex.Match(r.Stdout, @"desktop: (\d+) frames \((\d+) of logic\).*?, (\d+) UI elements");
             if (!summary.Success) { problems.Add($"{where}: no run summary in\n{r.Stdout}"); continue; }
-            if (int.Parse(summary.Groups[1].Value, CultureInfo.InvariantCulture) < Frames) problems.Add($"{where}: ended early: {summary.Value}");
-            if (int.Parse(summary.Groups[2].Value, CultureInfo.InvariantCulture) < 4) problems.Add($"{where}: the HUD was not drawn: {summary.Value}");
+            int frames = int.Parse(summary.Groups[1].Value, CultureInfo.InvariantCulture);
+            if (frames < Frames) problems.Add($"{where}: ended early: {summary.Value}");
+            // The next frame's logic runs while the world is shaded: still one tick of logic for every frame drawn.
+            if (int.Parse(summary.Groups[2].Value, CultureInfo.InvariantCulture) != frames) problems.Add($"{where}: logic ran more or less than once a frame: {summary.Value}");
+            if (int.Parse(summary.Groups[3].Value, CultureInfo.InvariantCulture) < 4) problems.Add($"{where}: the HUD was not drawn: {summary.Value}");
             if (!File.Exists(r.Shot)) { problems.Add($"{where}: no screenshot"); continue; }
             string keep = Environment.GetEnvironmentVariable("CANDLEWAKE_SMOKE_SHOTS");
             if (!string.IsNullOrEmpty(keep)) { Directory.CreateDirectory(keep); File.Copy(r.Shot, Path.Combine(keep, Path.GetFileName(r.Shot)), true); }
