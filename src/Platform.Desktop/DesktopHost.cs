@@ -25,60 +25,9 @@ public sealed class DesktopRunOptions
 }
 
 /// <summary>
-/// One frame's logic as the desktop loop runs it: the scripted controls, the layers' input, then
-/// the game's tick. Its delegate is made once, so handing it to the renderer each frame allocates nothing.
-/// </summary>
-internal sealed class FrameLogic
-{
-    private readonly GameLoop m_loop;
-    private readonly List<IDesktopLayer> m_layers;
-    private readonly DesktopRunOptions m_options;
-    private int m_nextFrame = -1;
-    private float m_nextDt;
-
-    public FrameLogic(GameLoop loop, List<IDesktopLayer> layers, DesktopRunOptions options)
-    {
-        m_loop = loop;
-        m_layers = layers;
-        m_options = options;
-        Ahead = RunPrepared;
-    }
-
-    /// <summary>Runs the prepared frame's logic (<see cref="Prepare"/>); what the renderer is handed.</summary>
-    public Action Ahead { get; }
-
-    /// <summary>Whether the frame about to be drawn has had its logic already.</summary>
-    public bool RanAhead { get; set; }
-
-    /// <summary>The frame <see cref="Ahead"/> will run, or -1 when it should run none (the run ends after this frame).</summary>
-    public void Prepare(int frame, float dt)
-    {
-        m_nextFrame = frame;
-        m_nextDt = dt;
-    }
-
-    /// <summary>How many frames' logic has run.</summary>
-    public int Ticks { get; private set; }
-
-    public void Run(int frame, float dt)
-    {
-        Ticks++;
-        m_options.BeforeFrame?.Invoke(frame);
-        foreach (IDesktopLayer layer in m_layers) layer.BeforeLogic(dt);
-        m_loop.RunLogic(dt);
-    }
-
-    private void RunPrepared()
-    {
-        if (m_nextFrame < 0) return;
-        Run(m_nextFrame, m_nextDt);
-        RanAhead = true;
-    }
-}
-
-/// <summary>
-/// Opens a resizable raylib window and runs the game loop in it: layers read input, the game
-/// ticks, layers draw, the frame is presented, destroys and scene swaps happen.
+/// Opens a resizable raylib window and runs the game loop in it: the world is drawn while the
+/// next frame's logic runs (layers read input, the game ticks), then the layers draw over it, the
+/// frame is presented, destroys and scene swaps happen.
 /// </summary>
 public static class DesktopHost
 {
@@ -152,7 +101,7 @@ public static class DesktopHost
                 Raylib.BeginDrawing();
                 // The 3D world under the overlays; it covers (or clears) the whole window itself. The
                 // next frame's logic runs while the renderer's threads shade this one's world, so the
-                // overlays drawn after it show the newer state (a frame ahead of the world, unseen).
+                // overlays drawn after it already show the state the next world picture will.
                 logic.Prepare(last || stop ? -1 : frame + 1, dt);
                 if (world3d != null) world3d.Draw(Scene.Active, Device.ScreenWidth, Device.ScreenHeight, logic.Ahead);
                 else
