@@ -61,6 +61,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public RenderPassTimes PassTimes => m_times;
     private RenderPassTimes m_times;
     private Action m_whileShading;
+    private RenderWorld m_frameWorld;     // the world this frame draws
+    private RenderWorld m_shadowMapFor;   // the world whose next frame's shadow map is drawn already, or null
 
     public SceneRenderer()
     {
@@ -98,6 +100,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         GlFunctions.Flush();
         work();
         Clock.Restart();   // the work is not a pass of the renderer's
+        DrawNextShadowMap();
+    }
+
+    /// <summary>
+    /// The moon's map for the next frame, right after its logic: copying the movers' depth out of
+    /// the map waits for the renderer, which the upscale after it would do anyway, so the next frame
+    /// starts with its scene and the renderer's threads are not left idle while the map is drawn.
+    /// </summary>
+    private void DrawNextShadowMap()
+    {
+        RenderWorld world = m_frameWorld;
+        if (world == null) return;
+        IReadOnlyList<Camera> cameras = world.CamerasInDrawOrder();
+        if (cameras.Count == 0) return;
+        RenderDirectionalShadow(world, cameras[0]);
+        m_shadowMapFor = world;
+        Clock.Mark(ref m_times.Shadow);
     }
 
     private void DrawCameras(Scene scene, int windowWidth, int windowHeight)
@@ -110,6 +129,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Clock.Start();
         GpuResources.Tick();
         RenderWorld world = scene == null ? null : scene.FindModule<RenderWorld>();
+        m_frameWorld = world;
+        bool shadowMapReady = m_shadowMapFor != null && m_shadowMapFor == world;
+        m_shadowMapFor = null;
         IReadOnlyList<Camera> cameras = world == null || windowWidth <= 0 || windowHeight <= 0 ? null : world.CamerasInDrawOrder();
         if (cameras == null || cameras.Count == 0 || !cameras[0].CulledThisFrame)
         {
@@ -120,7 +142,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         int w = Device.RenderWidth > 0 ? Math.Min(Device.RenderWidth, windowWidth) : windowWidth;
         int h = Device.RenderHeight > 0 ? Math.Min(Device.RenderHeight, windowHeight) : windowHeight;
         Rlgl.DrawRenderBatchActive();
-        RenderDirectionalShadow(world, cameras[0]);
+        // Drawn at the end of the last frame when that frame ran this one's logic while it was shaded.
+        if (!shadowMapReady) RenderDirectionalShadow(world, cameras[0]);
+        m_dirShadow.SoftEdges = m_softShadows;
         Clock.Mark(ref m_times.Shadow);
 
         for (int c = 0; c < cameras.Count; c++)
