@@ -144,7 +144,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         // Drawn at the end of the last frame when that frame ran this one's logic while it was shaded.
         if (!shadowMapReady) RenderDirectionalShadow(world, cameras[0]);
-        m_dirShadow.SoftEdges = m_softShadows;
+        m_dirShadow.SoftEdges = m_softShadows;   // every frame, whether its map was drawn now or at the end of the last
         Clock.Mark(ref m_times.Shadow);
 
         for (int c = 0; c < cameras.Count; c++)
@@ -200,7 +200,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         OcclusionCulling occlusion = camera.GetComponent<OcclusionCulling>();
         float reach = Math.Clamp(occlusion != null ? occlusion.ShadowDistance : 40f, 10f, 60f);
         if (m_dirShadow.Render(world.Active, light, camera.Transform, reach)) m_shadowedLight = light;
-        m_dirShadow.SoftEdges = m_softShadows;
         m_stats.Draws += m_dirShadow.Draws;
     }
 
