@@ -263,6 +263,10 @@ public partial class clDoor
         if (joint != null) joint.BreakForce = 0f;
         Rigidbody body = breakMe.GetComponent<Rigidbody>();
         if (body != null) body.WakeUp();
+        // A cut chain is litter on the floor: it still falls on the floor and the leaf, but the player
+        // walks over it, or it could wedge them in the doorway it just freed.
+        clPlayer player = clPlayer.GetInstance();
+        if (player != null) player.IgnoreCollider(breakMe.GetComponent<Collider>(), true);
     }
 
     /// <summary>The player walks through the leaf and its handles while the door is open.</summary>

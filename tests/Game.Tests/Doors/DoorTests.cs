@@ -115,6 +115,9 @@ public class DoorTests : DoorSceneTest
         Seconds(1f);
         Assert.True(a.GetComponent<Joint>() == null && b.GetComponent<Joint>() == null);
         Assert.True(a.Position.Y < ya - 0.5f && b.Position.Y < yb - 0.5f);
+        // On the floor they are litter the player walks over, not a bar across the doorway.
+        Collider body = Player.GetComponent<CapsuleCollider>();
+        Assert.True(Physics.GetIgnoreCollision(a.GetComponent<Collider>(), body) && Physics.GetIgnoreCollision(b.GetComponent<Collider>(), body));
     }
 
     public static TheoryData<string, float, clDoor.Status> Sides => new()
