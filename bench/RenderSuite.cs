@@ -61,6 +61,7 @@ public static class RenderSuite
             ContentScenes.FlyMode = false;
             ContentScenes.RegisterAll();
             var loop = new GameLoop();
+            GameRandom.Seed(1);   // the same scattering of the dressing every run, so two builds' screenshots compare
             SceneLoader.LoadNow(InGameScene.Name);
             ReachTheControls(loop);
             string shots = Environment.GetEnvironmentVariable("RENDER_BENCH_SHOTS");
