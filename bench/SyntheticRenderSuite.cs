@@ -208,8 +208,7 @@ public static class SyntheticRenderSuite
         public RawBaseline(Scene scene, Camera camera)
         {
             m_camera = camera;
-            string folder = Path.Combine(AppPaths.AssetsFolder, "shaders");
-            m_shader = Raylib.LoadShader(Path.Combine(folder, "lit.vs"), Path.Combine(folder, "lit.fs"));
+            m_shader = Raylib.LoadShaderFromMemory(ShaderLibrary.Source("lit.vs", null, ShaderLibrary.LitLightFile), ShaderLibrary.Source("lit.fs", null, ShaderLibrary.LitLightFile));
             int Loc(string n) => Raylib.GetShaderLocation(m_shader, n);
             m_viewProj = Loc("matViewProj"); m_viewPos = Loc("viewPos"); m_ambient = Loc("ambient");
             m_fogColor = Loc("fogColor"); m_fogParams = Loc("fogParams"); m_dirLightDir = Loc("dirLightDir"); m_dirLightColor = Loc("dirLightColor");

@@ -107,10 +107,11 @@ public sealed class DressingTemplates
         MainTexture = SurfaceTextures.Get(Surface.Cloth), Color = CurtainColors[variant % CurtainColors.Length], DoubleSided = true, Shininess = 4f,
     });
 
-    public static Material GrassMaterial => SharedMaterial("Grass Tufts", () => new Material("Grass Tufts")
+    public static Material GrassMaterial => SharedMaterial("Grass Tufts", () => new Material("Grass Tufts", MaterialShader.VertexLit)
     {
         // Cut out rather than blended: drawn once with the opaque surfaces, writing depth, instead of
-        // twice (far side, near side) after them.
+        // twice (far side, near side) after them. Lit at the tufts' corners: a tuft is a few pixels
+        // wide, and lighting each of its many layered pixels was a third of a frame on the grounds.
         MainTexture = DressingTextures.GrassBlades, Transparent = true, AlphaCutoff = 0.35f, DoubleSided = true, Color = Color.White, Shininess = 2f,
     });
 

@@ -304,7 +304,7 @@ internal sealed class DirectionalShadow
     {
         Material[] materials = r.DrawMaterials;
         for (int i = 0; i < materials.Length; i++)
-            if (materials[i] != null && !materials[i].IsBlended && !materials[i].IsCutout && materials[i].Shader == MaterialShader.Lit) return true;
+            if (materials[i] != null && !materials[i].IsBlended && !materials[i].IsCutout && materials[i].Shader is MaterialShader.Lit or MaterialShader.VertexLit) return true;
         return materials.Length == 0;
     }
 

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Candlewake.Platform.Desktop.Rendering;
 
-/// <summary>The lit program and its uniform locations, with allocation-free setters.</summary>
+/// <summary>A variant of the lit program and its uniform locations, with allocation-free setters.</summary>
 internal sealed unsafe class LitProgram
 {
     public const int MaxPoints = 8;
@@ -17,9 +17,16 @@ internal sealed unsafe class LitProgram
     private readonly int m_fogColor, m_fogParams;
     private readonly int m_dirShadow, m_dirShadowMatrix;
 
-    public LitProgram()
+    /// <summary>The define of the variant that gathers the light at the corners.</summary>
+    public const string VertexLitDefine = "#define VERTEX_LIT";
+
+    /// <summary>Whether this variant gathers the light per corner (in the vertex program) instead of per pixel.</summary>
+    public readonly bool VertexLit;
+
+    public LitProgram(bool vertexLit)
     {
-        Shader = ShaderLibrary.Load("lit.vs", "lit.fs");
+        VertexLit = vertexLit;
+        Shader = ShaderLibrary.Load("lit.vs", "lit.fs", vertexLit ? VertexLitDefine : null, ShaderLibrary.LitLightFile);
         m_viewProj = Loc("matViewProj"); m_model = Loc("matModel"); m_normal = Loc("matNormal"); m_uvTransform = Loc("uvTransform");
         m_colDiffuse = Loc("colDiffuse"); m_emission = Loc("emission"); m_specular = Loc("specular"); m_reflection = Loc("reflection");
         m_unlit = Loc("unlit"); m_doubleSided = Loc("doubleSided"); m_alphaCutoff = Loc("alphaCutoff");

@@ -22,7 +22,9 @@ public struct RenderStats
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly LitProgram m_lit;
+    // The lit program per pixel, and its variant lit at the corners; m_lit is the one bound.
+    private readonly LitProgram m_litPerPixel, m_litPerVertex;
+    private LitProgram m_lit;
     private readonly SkyDrawer m_sky;
     private readonly PostPasses m_post;
     private readonly ParticleDrawer m_particles;
@@ -66,7 +68,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        m_lit = new LitProgram();
+        m_litPerPixel = new LitProgram(vertexLit: false);
+        m_litPerVertex = new LitProgram(vertexLit: true);
+        m_lit = m_litPerPixel;
         m_sky = new SkyDrawer();
         m_post = new PostPasses();
         m_particles = new ParticleDrawer();
@@ -342,33 +346,58 @@ public sealed unsafe class SceneRenderer : IDisposable
         BindLightTextures();
     }
 
+    /// <summary>The camera's and the lights' uniforms, in both variants of the lit program; leaves <see cref="m_lit"/> bound.</summary>
     private void SetCameraUniforms(Camera camera, Vector3 eye, in Matrix4x4 viewProj)
     {
         m_viewProj = viewProj;
         Color a = RenderSkybox.AmbientColor, f = RenderSkybox.FogColor;
         float far = camera.FarClip;
         var fog = new Vector3(far * Math.Clamp(RenderSkybox.FogStartFraction, 0f, 0.99f), far, RenderSkybox.FogEnabled ? 1f : 0f);
-        m_lit.SetCamera(viewProj, eye, new Vector3(a.R, a.G, a.B), new Vector3(f.R, f.G, f.B), fog);
-
         Light light = m_lights.Directional;
-        m_lit.SetDirectional(light == null ? -Vector3.UnitY : light.Transform.Forward, light == null ? Vector3.Zero : LightSet.Colour(light));
+        Vector3 lightDirection = light == null ? -Vector3.UnitY : light.Transform.Forward;
+        Vector3 lightColour = light == null ? Vector3.Zero : LightSet.Colour(light);
         bool shadowed = light != null && light == m_shadowedLight;
-        m_lit.SetDirectionalShadow(shadowed, m_dirShadow.WorldToMap);
-        BindLightTextures();
 
         Light spot = m_lights.Spot;
-        if (spot == null)
+        Vector3 spotPosition = Vector3.Zero, spotForward = Vector3.UnitZ, spotRight = Vector3.UnitX, spotUp = Vector3.UnitY, spotColour = Vector3.Zero;
+        var spotParameters = new Vector4(1f, 1f, 1f, 1f);
+        bool cookie = false;
+        if (spot != null)
         {
-            m_lit.SetSpot(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, Vector3.Zero, new Vector4(1f, 1f, 1f, 1f), false);
-            return;
+            Transform st = spot.Transform;
+            Quaternion q = st.Rotation;
+            float half = Math.Clamp(spot.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+            spotPosition = st.Position;
+            spotForward = Vector3.Transform(Vector3.UnitZ, q);
+            spotRight = Vector3.Transform(Vector3.UnitX, q);
+            spotUp = Vector3.Transform(Vector3.UnitY, q);
+            spotColour = LightSet.Colour(spot);
+            spotParameters = new Vector4(MathF.Cos(half), MathF.Cos(half * 0.9f), Math.Max(0.01f, spot.Range), MathF.Tan(half));
+            cookie = spot.Cookie != null;
         }
-        Transform st = spot.Transform;
-        Quaternion q = st.Rotation;
-        float half = Math.Clamp(spot.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-        float cosOuter = MathF.Cos(half), cosInner = MathF.Cos(half * 0.9f);
-        bool cookie = spot.Cookie != null;
-        m_lit.SetSpot(st.Position, Vector3.Transform(Vector3.UnitZ, q), Vector3.Transform(Vector3.UnitX, q), Vector3.Transform(Vector3.UnitY, q),
-            LightSet.Colour(spot), new Vector4(cosOuter, cosInner, Math.Max(0.01f, spot.Range), MathF.Tan(half)), cookie);
+
+        for (int i = 0; i < 2; i++)
+        {
+            LitProgram program = i == 0 ? m_litPerVertex : m_litPerPixel;
+            program.Begin();
+            program.SetCamera(viewProj, eye, new Vector3(a.R, a.G, a.B), new Vector3(f.R, f.G, f.B), fog);
+            program.SetDirectional(lightDirection, lightColour);
+            program.SetDirectionalShadow(shadowed, m_dirShadow.WorldToMap);
+            program.SetSpot(spotPosition, spotForward, spotRight, spotUp, spotColour, spotParameters, cookie);
+        }
+        m_lit.Begin();
+        BindLightTextures();
+    }
+
+    /// <summary>Binds the variant of the lit program a material takes; true when that changed the bound one.</summary>
+    private bool UseProgramFor(Material m)
+    {
+        LitProgram wanted = m.Shader == MaterialShader.VertexLit ? m_litPerVertex : m_litPerPixel;
+        if (wanted == m_lit) return false;
+        m_lit = wanted;
+        m_lit.Begin();
+        m_surfaceSet = false;   // each program keeps its own surface uniforms; the bound textures stay
+        return true;
     }
 
     /// <summary>The spot light's cookie in slot 1 and the directional light's shadow map in slot 2.</summary>
@@ -409,7 +438,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 m_blended.Add(new BlendedDraw { Renderer = mr, Gpu = gpu, SubMesh = sub, Material = m, Distance = Vector3.DistanceSquared(centre, eye) });
                 continue;
             }
-            if (!modelSet) { PrepareRenderer(mr); modelSet = true; }
+            // The model and its lights are uniforms of the bound program: set again after a switch.
+            if (UseProgramFor(m) || !modelSet) { PrepareRenderer(mr); modelSet = true; }
             DrawRanges(mr, gpu, sub, m);
         }
     }
@@ -423,6 +453,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawPart(Renderer r, GpuMesh gpu, int sub, Material m)
     {
+        UseProgramFor(m);
         PrepareRenderer(r);
         DrawRanges(r, gpu, sub, m);
     }
@@ -548,7 +579,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        m_lit.Unload();
+        m_litPerPixel.Unload();
+        m_litPerVertex.Unload();
         m_sky.Unload();
         m_post.Unload();
         m_particles.Unload();

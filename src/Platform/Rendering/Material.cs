@@ -9,6 +9,11 @@ public enum MaterialShader
     Lit,
     /// <summary>Colour and texture only, still fogged (glowing signs, far backdrops).</summary>
     Unlit,
+    /// <summary>
+    /// The lit program's light worked out at the corners and blended across: for small pieces drawn
+    /// by the thousand (grass tufts), where lighting every pixel costs much and shows little.
+    /// </summary>
+    VertexLit,
     /// <summary>The sky behind everything (see <see cref="RenderSkybox"/>).</summary>
     Skybox,
 }
