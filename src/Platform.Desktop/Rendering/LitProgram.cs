@@ -20,12 +20,9 @@ internal sealed unsafe class LitProgram
     /// <summary>The define of the variant that gathers the light at the corners.</summary>
     public const string VertexLitDefine = "#define VERTEX_LIT";
 
-    /// <summary>Whether this variant gathers the light per corner (in the vertex program) instead of per pixel.</summary>
-    public readonly bool VertexLit;
-
+    /// <param name="vertexLit">the variant that gathers the light per corner, in the vertex program, instead of per pixel</param>
     public LitProgram(bool vertexLit)
     {
-        VertexLit = vertexLit;
         Shader = ShaderLibrary.Load("lit.vs", "lit.fs", vertexLit ? VertexLitDefine : null, ShaderLibrary.LitLightFile);
         m_viewProj = Loc("matViewProj"); m_model = Loc("matModel"); m_normal = Loc("matNormal"); m_uvTransform = Loc("uvTransform");
         m_colDiffuse = Loc("colDiffuse"); m_emission = Loc("emission"); m_specular = Loc("specular"); m_reflection = Loc("reflection");
