@@ -26,15 +26,13 @@ public sealed class PassClock
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void GlFinish();
 
+    /// <summary>Starts timing afresh, booking the time since the last mark (if any) to no pass.</summary>
     public void Start()
     {
         if (!Enabled) return;
         Finish();
         m_watch.Restart();
     }
-
-    /// <summary>Starts timing afresh, booking the time since the last mark to no pass.</summary>
-    public void Restart() => Start();
 
     /// <summary>Adds the time since the last mark to a pass.</summary>
     public void Mark(ref double pass)

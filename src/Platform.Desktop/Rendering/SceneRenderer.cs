@@ -103,7 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         GlFunctions.Flush();
         work();
-        Clock.Restart();   // the work is not a pass of the renderer's
+        Clock.Start();   // the work is not a pass of the renderer's
         DrawNextShadowMap();
     }
 
