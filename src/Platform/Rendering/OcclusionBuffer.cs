@@ -6,8 +6,9 @@ namespace Candlewake.Platform;
 /// A coarse depth picture, drawn on the CPU each frame, of the big still boxes (walls, floors,
 /// ceilings) in front of a camera; a renderer whose whole screen rectangle lies behind it is
 /// left out of the draw. Conservative both ways: an occluder marks only the pixels it covers
-/// wholly, and a renderer is hidden only if every pixel its box could touch is covered by
-/// something nearer than the box's nearest corner.
+/// wholly (across a joint with another occluder the two share the pixels the joint crosses, so
+/// together they cover them), and a renderer is hidden only if every pixel its box could touch,
+/// and one more each way, is covered by something nearer than the box's nearest corner.
 /// </summary>
 public sealed class OcclusionBuffer
 {
@@ -37,29 +38,64 @@ public sealed class OcclusionBuffer
         m_near = Math.Max(near, 0.01f);
     }
 
-    /// <summary>Draws the faces of a solid box that look towards the camera (none when the camera is inside it).</summary>
-    public void AddBox(Bounds box)
+    /// <summary>
+    /// Draws the faces of a solid box that look towards the camera (none when the camera is inside
+    /// it). <paramref name="sealedEdges"/> has four bits a face (see <see cref="FaceCorners"/>): an
+    /// edge whose bit is set runs against another occluder (<see cref="OccluderSet"/>), so the
+    /// pixels it crosses are filled by whichever of the two holds their centre and the joint leaves
+    /// no open seam; every other edge marks only the pixels the face covers wholly.
+    /// </summary>
+    public void AddBox(Bounds box, int sealedEdges = 0)
     {
         Vector3 a = box.Min, b = box.Max, e = m_eye;
-        if (e.X < a.X) Quad(new(a.X, a.Y, a.Z), new(a.X, b.Y, a.Z), new(a.X, b.Y, b.Z), new(a.X, a.Y, b.Z));
-        else if (e.X > b.X) Quad(new(b.X, a.Y, a.Z), new(b.X, b.Y, a.Z), new(b.X, b.Y, b.Z), new(b.X, a.Y, b.Z));
-        if (e.Y < a.Y) Quad(new(a.X, a.Y, a.Z), new(b.X, a.Y, a.Z), new(b.X, a.Y, b.Z), new(a.X, a.Y, b.Z));
-        else if (e.Y > b.Y) Quad(new(a.X, b.Y, a.Z), new(b.X, b.Y, a.Z), new(b.X, b.Y, b.Z), new(a.X, b.Y, b.Z));
-        if (e.Z < a.Z) Quad(new(a.X, a.Y, a.Z), new(b.X, a.Y, a.Z), new(b.X, b.Y, a.Z), new(a.X, b.Y, a.Z));
-        else if (e.Z > b.Z) Quad(new(a.X, a.Y, b.Z), new(b.X, a.Y, b.Z), new(b.X, b.Y, b.Z), new(a.X, b.Y, b.Z));
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (int face = 0; face < 6; face++)
+        {
+            int axis = face >> 1;
+            bool seen = (face & 1) == 0 ? Axis(e, axis) < Axis(a, axis) : Axis(e, axis) > Axis(b, axis);
+            if (!seen) continue;
+            FaceCorners(box, face, corners);
+            Quad(corners, (sealedEdges >> (face * 4)) & 0xF);
+        }
     }
 
-    /// <summary>Whether the box is wholly behind what was drawn. Boxes reaching behind the near
-    /// plane or off the picture are never hidden (the frustum test decides those).</summary>
-    public bool IsHidden(Bounds box) => IsBehindDrawn(box, wholeOnPicture: true);
+    /// <summary>
+    /// The corners of a box's face in drawing order: faces 0 to 5 are -x, +x, -y, +y, -z, +z; edge k
+    /// runs from corner k to corner k + 1 (mod 4).
+    /// </summary>
+    public static void FaceCorners(Bounds box, int face, Span<Vector3> c)
+    {
+        Vector3 a = box.Min, b = box.Max;
+        switch (face >> 1)
+        {
+            case 0:
+                float x = (face & 1) == 0 ? a.X : b.X;
+                c[0] = new(x, a.Y, a.Z); c[1] = new(x, b.Y, a.Z); c[2] = new(x, b.Y, b.Z); c[3] = new(x, a.Y, b.Z);
+                break;
+            case 1:
+                float y = (face & 1) == 0 ? a.Y : b.Y;
+                c[0] = new(a.X, y, a.Z); c[1] = new(b.X, y, a.Z); c[2] = new(b.X, y, b.Z); c[3] = new(a.X, y, b.Z);
+                break;
+            default:
+                float z = (face & 1) == 0 ? a.Z : b.Z;
+                c[0] = new(a.X, a.Y, z); c[1] = new(b.X, a.Y, z); c[2] = new(b.X, b.Y, z); c[3] = new(a.X, b.Y, z);
+                break;
+        }
+    }
+
+    internal static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     /// <summary>
-    /// Whether drawing the box as an occluder could change no pixel: every pixel of the picture
-    /// it could touch already holds something nearer. The part off the picture does not count.
+    /// Whether the box is wholly behind what was drawn: every pixel of the picture it could touch
+    /// holds something nearer. The picture is the camera's whole view, so a part off it is out of
+    /// sight anyway. Boxes reaching behind the near plane are never hidden.
     /// </summary>
-    public bool IsCovered(Bounds box) => IsBehindDrawn(box, wholeOnPicture: false);
+    public bool IsHidden(Bounds box) => IsBehindDrawn(box);
 
-    private bool IsBehindDrawn(Bounds box, bool wholeOnPicture)
+    /// <summary>Whether drawing the box as an occluder could change no pixel (the same test as <see cref="IsHidden"/>).</summary>
+    public bool IsCovered(Bounds box) => IsBehindDrawn(box);
+
+    private bool IsBehindDrawn(Bounds box)
     {
         if (!m_any) return false;
         Vector3 a = box.Min, b = box.Max;
@@ -77,13 +113,9 @@ public sealed class OcclusionBuffer
         // One pixel of margin each way: a sliver of the box may fall in a pixel its corners do not.
         int x0 = (int)MathF.Floor(minX) - 1, x1 = (int)MathF.Floor(maxX) + 1;
         int y0 = (int)MathF.Floor(minY) - 1, y1 = (int)MathF.Floor(maxY) + 1;
-        if (x1 < 0 || y1 < 0 || x0 >= Width || y0 >= Height) return !wholeOnPicture;
-        if (x0 < 0 || y0 < 0 || x1 >= Width || y1 >= Height)
-        {
-            if (wholeOnPicture) return false;   // partly off the picture: its hidden part is unknown
-            x0 = Math.Max(x0, 0); y0 = Math.Max(y0, 0);
-            x1 = Math.Min(x1, Width - 1); y1 = Math.Min(y1, Height - 1);
-        }
+        if (x1 < 0 || y1 < 0 || x0 >= Width || y0 >= Height) return true;
+        x0 = Math.Max(x0, 0); y0 = Math.Max(y0, 0);
+        x1 = Math.Min(x1, Width - 1); y1 = Math.Min(y1, Height - 1);
         // Hidden only behind something at least a couple of centimetres nearer: a box never hides itself,
         // nor what stands flush against its face, by rounding.
         float boxInverse = 1f / MathF.Max(nearest - DepthAllowance, m_near);
@@ -106,18 +138,20 @@ public sealed class OcclusionBuffer
     private Vector2 ToScreen(Vector3 v)
         => new((v.X / (v.Z * m_tanX) * 0.5f + 0.5f) * Width, (0.5f - v.Y / (v.Z * m_tanY) * 0.5f) * Height);
 
-    private void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    private void Quad(ReadOnlySpan<Vector3> world, int sealedEdges)
     {
-        // Into view space, then cut at the near plane (a quad cut by a plane has at most five corners).
-        Span<Vector3> corners = stackalloc Vector3[4] { ToView(p0), ToView(p1), ToView(p2), ToView(p3) };
+        // Into view space, then cut at the near plane (a quad cut by a plane has at most five
+        // corners); the cut's own edge along the near plane is never sealed.
+        Span<Vector3> corners = stackalloc Vector3[4] { ToView(world[0]), ToView(world[1]), ToView(world[2]), ToView(world[3]) };
         Span<Vector3> cut = stackalloc Vector3[8];
+        Span<bool> cutSealed = stackalloc bool[8];
         int n = 0;
         for (int i = 0; i < 4; i++)
         {
             Vector3 s = corners[i], t = corners[(i + 1) & 3];
-            bool sIn = s.Z >= m_near, tIn = t.Z >= m_near;
-            if (sIn) cut[n++] = s;
-            if (sIn != tIn) cut[n++] = Vector3.Lerp(s, t, (m_near - s.Z) / (t.Z - s.Z));
+            bool sIn = s.Z >= m_near, tIn = t.Z >= m_near, edgeSealed = (sealedEdges & (1 << i)) != 0;
+            if (sIn) { cutSealed[n] = edgeSealed; cut[n++] = s; }
+            if (sIn != tIn) { cutSealed[n] = !sIn && edgeSealed; cut[n++] = Vector3.Lerp(s, t, (m_near - s.Z) / (t.Z - s.Z)); }
         }
         if (n < 3) return;
         Span<Vector3> screen = stackalloc Vector3[8];
@@ -127,15 +161,16 @@ public sealed class OcclusionBuffer
             screen[i] = new Vector3(s.X, s.Y, 1f / cut[i].Z);
         }
         FacesDrawn++;
-        Polygon(screen[..n]);
+        Polygon(screen[..n], cutSealed[..n]);
     }
 
     /// <summary>
-    /// Fills the pixels wholly inside a convex polygon (x, y in pixels, z = 1/depth) with the nearer
-    /// of what is there and the polygon's depth at the pixel's centre. Filled as one polygon, not as
-    /// triangles: each triangle's own edge margin would leave a seam of open pixels along the diagonal.
+    /// Fills the pixels inside a convex polygon (x, y in pixels, z = 1/depth) with the nearer of what
+    /// is there and the polygon's depth at the pixel's centre: wholly inside its open edges, centre
+    /// inside across its sealed ones (edge k runs from corner k to k + 1). Filled as one polygon,
+    /// not as triangles: each triangle's own edge margin would leave a seam along the diagonal.
     /// </summary>
-    private void Polygon(ReadOnlySpan<Vector3> p)
+    private void Polygon(ReadOnlySpan<Vector3> p, ReadOnlySpan<bool> sealedEdge)
     {
         int n = p.Length;
         float area = 0f;
@@ -164,7 +199,7 @@ public sealed class OcclusionBuffer
         for (int i = 0; i < n; i++)
         {
             Vector3 s = p[i], t = p[(i + 1) % n];
-            edges[i] = area > 0f ? new Edge(s, t) : new Edge(t, s);
+            edges[i] = area > 0f ? new Edge(s, t, sealedEdge[i]) : new Edge(t, s, sealedEdge[i]);
             minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
             minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
         }
@@ -194,12 +229,13 @@ public sealed class OcclusionBuffer
         private readonly float m_a, m_b, m_c;
         public readonly float Margin;
 
-        public Edge(Vector3 from, Vector3 to)
+        /// <summary>A sealed edge tests the pixel's centre; an open one the whole pixel (its farthest corner).</summary>
+        public Edge(Vector3 from, Vector3 to, bool isSealed)
         {
             m_a = from.Y - to.Y;
             m_b = to.X - from.X;
             m_c = from.X * to.Y - from.Y * to.X;
-            Margin = 0.5f * (MathF.Abs(m_a) + MathF.Abs(m_b));
+            Margin = isSealed ? 0f : 0.5f * (MathF.Abs(m_a) + MathF.Abs(m_b));
         }
 
         public float At(float x, float y) => m_a * x + m_b * y + m_c;

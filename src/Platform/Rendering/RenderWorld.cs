@@ -15,9 +15,9 @@ public sealed class RenderWorld : SceneModule
     private readonly List<ParticleSystem> m_particles = new();
     private readonly List<Renderer> m_changed = new(64);
     private readonly List<Camera> m_drawOrder = new();
-    private readonly List<Bounds> m_occluders = new();
+    private readonly OccluderSet m_occluders = new();
     private readonly OcclusionBuffer m_occlusion = new();
-    private Bounds[] m_nearOccluders = Array.Empty<Bounds>();
+    private int[] m_nearOccluders = Array.Empty<int>();
     private float[] m_nearOccluderDistances = Array.Empty<float>();
     private int m_registered;
 
@@ -171,7 +171,7 @@ public sealed class RenderWorld : SceneModule
         m_occlusion.Begin(eye, t.Rotation, main.FieldOfView, main.Aspect, main.NearClip);
         if (m_nearOccluders.Length < m_occluders.Count)
         {
-            m_nearOccluders = new Bounds[m_occluders.Count];
+            m_nearOccluders = new int[m_occluders.Count];
             m_nearOccluderDistances = new float[m_occluders.Count];
         }
         int n = 0;
@@ -180,7 +180,7 @@ public sealed class RenderWorld : SceneModule
             Bounds b = m_occluders[i];
             float d = b.SqrDistance(eye);
             if (d > reach || !main.m_frustum.Intersects(b)) continue;
-            m_nearOccluders[n] = b;
+            m_nearOccluders[n] = i;
             m_nearOccluderDistances[n++] = d;
         }
         // Nearest first: the walls of the room the camera stands in soon cover the picture, and an
@@ -188,8 +188,9 @@ public sealed class RenderWorld : SceneModule
         Array.Sort(m_nearOccluderDistances, m_nearOccluders, 0, n);
         for (int i = 0; i < n; i++)
         {
-            Bounds b = m_nearOccluders[i];
-            if (!m_occlusion.IsCovered(b)) m_occlusion.AddBox(b);
+            int index = m_nearOccluders[i];
+            Bounds b = m_occluders[index];
+            if (!m_occlusion.IsCovered(b)) m_occlusion.AddBox(b, m_occluders.SealedEdges(index));
         }
         return m_occlusion.FacesDrawn > 0;
     }

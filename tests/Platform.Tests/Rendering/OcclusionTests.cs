@@ -31,23 +31,83 @@ public sealed class OcclusionTests : RenderSceneTest
     }
 
     /// <summary>
-    /// Behind a wall that fills the picture, a slab reaching far off the picture's sides is covered
-    /// (drawing it could change no pixel) though not hidden (part of it is off the picture); one
-    /// in front of the wall, or one seen past the sides of a narrower wall, is neither.
+    /// The picture is the camera's whole view, so a box reaching off it is judged by its part on it:
+    /// behind a wall that fills the picture a slab reaching far off the sides is hidden (and, as an
+    /// occluder, not worth drawing); one in front of the wall, or seen past a narrower wall's sides, is not.
     /// </summary>
     [Theory]
-    [InlineData("behind, reaching off the picture", 40f, 12f, 60f, true, false)]
-    [InlineData("behind and wholly on the picture", 40f, 12f, 0.5f, true, true)]
-    [InlineData("in front, reaching off the picture", 40f, 2f, 60f, false, false)]
-    [InlineData("behind, seen past the wall's sides", 6f, 12f, 60f, false, false)]
-    public void An_occluder_behind_what_is_drawn_is_covered_even_where_it_leaves_the_picture(string what, float wallWidth, float z, float width, bool covered, bool hidden)
+    [InlineData("behind, reaching off the picture", 40f, 12f, 60f, true)]
+    [InlineData("behind and wholly on the picture", 40f, 12f, 0.5f, true)]
+    [InlineData("in front, reaching off the picture", 40f, 2f, 60f, false)]
+    [InlineData("behind, seen past the wall's sides", 6f, 12f, 60f, false)]
+    public void A_box_reaching_off_the_picture_is_judged_by_its_part_on_it(string what, float wallWidth, float z, float width, bool hidden)
     {
         var buffer = new OcclusionBuffer();
         buffer.Begin(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.1f);
         buffer.AddBox(new Bounds(new Vector3(0f, 0f, 5f), new Vector3(wallWidth, 30f, 0.1f)));
         var slab = new Bounds(new Vector3(0f, 0f, z), new Vector3(width, 0.5f, 0.5f));
-        Assert.True(covered == buffer.IsCovered(slab), what + ": covered");
+        Assert.True(hidden == buffer.IsCovered(slab), what + ": covered");
         Assert.True(hidden == buffer.IsHidden(slab), what + ": hidden");
+    }
+
+    // A wall piece from x = -2 to 0.03 (the joint falls inside a pixel column of the picture), 3 m
+    // high, its front face at z = 5; bit 17 is the right edge of that face, bit 18 its top edge.
+    private static readonly Bounds LeftPiece = Bounds.FromMinMax(new Vector3(-2f, -1.5f, 5f), new Vector3(0.03f, 1.5f, 5.1f));
+    private const int FrontRightEdge = 4 * 4 + 1, FrontTopEdge = 4 * 4 + 2;
+
+    public static TheoryData<string, Vector3, Vector3, int, bool> Joints => new()
+    {
+        { "the next piece touching it", new Vector3(0.03f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f), FrontRightEdge, true },
+        { "the next piece overlapping it", new Vector3(-0.1f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f), FrontRightEdge, true },
+        { "a window's gap before the next piece", new Vector3(0.63f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f), FrontRightEdge, false },
+        { "a lower next piece (a gap above it)", new Vector3(0.03f, -1.5f, 5f), new Vector3(2f, 0.5f, 5.1f), FrontRightEdge, false },
+        { "a next piece set back 5 cm", new Vector3(0.03f, -1.5f, 5.05f), new Vector3(2f, 1.5f, 5.15f), FrontRightEdge, false },
+        { "a ceiling slab resting on it", new Vector3(-3f, 1.5f, 0f), new Vector3(3f, 1.7f, 6f), FrontTopEdge, true },
+        { "a ceiling slab meeting its face from the room", new Vector3(-3f, 1.5f, 0f), new Vector3(3f, 1.7f, 5f), FrontTopEdge, true },
+        { "a ceiling slab that stops short of its face", new Vector3(-3f, 1.5f, 0f), new Vector3(3f, 1.7f, 4.95f), FrontTopEdge, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Joints))]
+    public void An_edge_is_sealed_only_where_another_occluder_runs_on_from_it_along_its_whole_length(string what, Vector3 min, Vector3 max, int edge, bool isSealed)
+    {
+        var set = new OccluderSet();
+        set.Add(LeftPiece);
+        set.Add(Bounds.FromMinMax(min, max));
+        Assert.True(isSealed == ((set.SealedEdges(0) >> edge & 1) == 1), what);
+        // The free end of the piece never is.
+        Assert.Equal(0, set.SealedEdges(0) >> (4 * 4 + 3) & 1);
+    }
+
+    /// <summary>
+    /// Two wall pieces meeting inside a pixel column each cover only part of it; drawn with the
+    /// set's sealed edges the column is covered and what stands behind the joint is hidden, where
+    /// each piece on its own terms would leave an open seam down the joint.
+    /// </summary>
+    [Theory]
+    [InlineData("two pieces side by side", false)]
+    [InlineData("a ceiling slab meeting a wall", true)]
+    public void A_joint_between_two_occluders_leaves_no_open_seam(string what, bool ceiling)
+    {
+        var set = new OccluderSet();
+        set.Add(LeftPiece);
+        set.Add(ceiling
+            ? Bounds.FromMinMax(new Vector3(-3f, 1.5f, 0f), new Vector3(3f, 1.7f, 5f))
+            : Bounds.FromMinMax(new Vector3(0.03f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f)));
+        // Behind the joint: the right edge of the first piece, or its top edge under the slab.
+        var behind = ceiling
+            ? new Bounds(new Vector3(-1f, 2.6f, 9f), new Vector3(0.3f, 0.3f, 0.3f))
+            : new Bounds(new Vector3(0.05f, 0f, 9f), new Vector3(0.3f, 0.3f, 0.3f));
+        var camera = ceiling ? new Vector3(-1f, 0.3f, 0f) : Vector3.Zero;
+
+        var buffer = new OcclusionBuffer();
+        buffer.Begin(camera, Quaternion.Identity, 60f, 16f / 9f, 0.1f);
+        for (int i = 0; i < set.Count; i++) buffer.AddBox(set[i], set.SealedEdges(i));
+        Assert.True(buffer.IsHidden(behind), what + ": hidden with the joint sealed");
+
+        buffer.Begin(camera, Quaternion.Identity, 60f, 16f / 9f, 0.1f);
+        for (int i = 0; i < set.Count; i++) buffer.AddBox(set[i]);
+        Assert.False(buffer.IsHidden(behind), what + ": seen through the seam with no edge sealed");
     }
 
     [Fact]
@@ -96,5 +156,17 @@ public sealed class OcclusionTests : RenderSceneTest
         Frame();
         Assert.True(behind.IsVisible);
         Assert.Equal(new[] { "visible" }, rec.Events);
+    }
+
+    [Fact]
+    public void The_culling_pass_hides_what_stands_behind_the_joint_of_two_occluders()
+    {
+        MainCamera.GameObject.AddComponent<OcclusionCulling>();
+        RenderWorld world = RenderWorld.For(Scene.Active);
+        world.AddOccluder(LeftPiece);
+        world.AddOccluder(Bounds.FromMinMax(new Vector3(0.03f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f)));
+        MeshRenderer behind = Cube("Behind the joint", new Vector3(0.05f, 0f, 9f), size: 0.3f);
+        Frame();
+        Assert.False(behind.IsVisible);
     }
 }
