@@ -14,8 +14,19 @@ public static class DressingPass
     {
         DressingTemplates templates = DressingTemplates.For(scene);
         DressingAttach.Run(scene, level, templates);
-        if (level.Source.Terrains.Count > 0) GrassPatches.Build(level.Source.Terrains, templates);
+        if (level.Source.Terrains.Count > 0) PlaceGrass(level, GrassPatches.Build(level.Source.Terrains, templates));
         Prepare(scene);
+    }
+
+    /// <summary>
+    /// The grass grows on the ground outside: it goes off with the sector that holds that ground, as
+    /// the terrain under it does, so nobody in the crypt pays for the lawn above it.
+    /// </summary>
+    private static void PlaceGrass(LevelBuild level, GameObject grass)
+    {
+        if (grass.Transform.ChildCount == 0) return;
+        GameObject sector = level.SectorFor(grass.Transform.GetChild(0).Position.Y);
+        if (sector != null) grass.Transform.SetParent(sector.Transform, true);
     }
 
     /// <summary>Nails the boards of every boarded window (what an editor would have done once). Bookshelves

@@ -1,26 +1,42 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Candlewake.Platform;
 
+/// <summary>One rectangle of an occluder's face, and which of its four edges are sealed (see <see cref="OccluderSet"/>).</summary>
+public readonly struct OccluderFacePiece
+{
+    /// <summary>The slice of the box whose face (of the same number) is the piece.</summary>
+    public readonly Bounds Rect;
+    /// <summary>Edge k of the rectangle (in the order of <see cref="OcclusionBuffer.FaceCorners"/>) is sealed when bit k is set.</summary>
+    public readonly int SealedEdges;
+
+    public OccluderFacePiece(Bounds rect, int sealedEdges) { Rect = rect; SealedEdges = sealedEdges; }
+}
+
 /// <summary>
-/// The scene's occluder boxes, and for each face edge of each box whether it runs against another
-/// occluder: a wall piece beside the next one, a wall under a ceiling, a floor against a wall. Drawn
-/// on their own, two faces meeting at such a joint would each leave the pixels it crosses open (a
-/// face marks only pixels it covers wholly) and the open seam would let everything behind the
-/// joint through. An edge counts as sealed when the strip just beyond it, just behind its face (the
-/// next piece of a wall, a slab resting on it) or just in front of it (a slab meeting the face from
-/// the room's side), lies within other occluders over the edge's whole length; an edge along an
-/// opening (a door, a window, the end of a wall) has nothing there and stays open.
+/// The scene's occluder boxes, each face cut into the pieces the occlusion picture draws, with
+/// which edges of each piece run against another occluder: a wall piece beside the next one, a
+/// wall under a ceiling, a floor against a wall. Drawn on their own, two faces meeting at such a
+/// joint would each leave the pixels it crosses open (a face marks only pixels it covers wholly),
+/// and the open seam would let everything behind the joint through. A stretch of an edge counts as
+/// sealed when the strip just beyond it, just behind its face (the next piece of a wall, a slab
+/// resting on it) or just in front of it (a slab meeting the face from the room's side), lies
+/// within other occluders; an edge along an opening (a door, a window, the end of a wall) has
+/// nothing there and stays open. A face whose edge is sealed only in stretches is cut where the
+/// stretches end, so every piece's edge is sealed or open along its whole length; the cuts inside
+/// a face are sealed.
 /// </summary>
 public sealed class OccluderSet
 {
-    // The strip tested: a centimetre beyond the edge, half a centimetre behind the face.
+    // The strip tested: a centimetre beyond the edge, half a centimetre behind or in front of the face.
     private const float Beyond = 0.01f, Inset = 0.005f, Tolerance = 0.002f;
     private const float CellSize = 4f;
 
     private readonly List<Bounds> m_boxes = new();
-    private int[] m_sealed = Array.Empty<int>();
-    private bool m_sealedKnown = true;
+    private readonly List<OccluderFacePiece> m_pieces = new();
+    private int[] m_faceStart = Array.Empty<int>();   // per box and face: its first piece; one more entry at the end
+    private bool m_piecesKnown = true;
 
     public int Count => m_boxes.Count;
     public Bounds this[int index] => m_boxes[index];
@@ -28,73 +44,122 @@ public sealed class OccluderSet
     public void Add(Bounds box)
     {
         m_boxes.Add(box);
-        m_sealedKnown = false;
+        m_piecesKnown = false;
     }
 
     public void Clear()
     {
         m_boxes.Clear();
-        m_sealed = Array.Empty<int>();
-        m_sealedKnown = true;
+        m_pieces.Clear();
+        m_faceStart = Array.Empty<int>();
+        m_piecesKnown = true;
     }
 
-    /// <summary>The box's sealed edges, four bits a face in the order of <see cref="OcclusionBuffer.FaceCorners"/>.</summary>
-    public int SealedEdges(int index)
+    /// <summary>The pieces of a box's face (0 to 5: -x, +x, -y, +y, -z, +z).</summary>
+    public ReadOnlySpan<OccluderFacePiece> Pieces(int box, int face)
     {
-        if (!m_sealedKnown) FindSealedEdges();
-        return m_sealed[index];
+        if (!m_piecesKnown) CutFaces();
+        int f = box * 6 + face;
+        return CollectionsMarshal.AsSpan(m_pieces).Slice(m_faceStart[f], m_faceStart[f + 1] - m_faceStart[f]);
     }
 
-    /// <summary>Works every box's sealed edges out afresh (once after boxes were added, before the first use).</summary>
-    private void FindSealedEdges()
+    /// <summary>Cuts every box's faces afresh (once after boxes were added, before the first use).</summary>
+    private void CutFaces()
     {
-        m_sealedKnown = true;
-        m_sealed = new int[m_boxes.Count];
+        m_piecesKnown = true;
+        m_pieces.Clear();
+        m_faceStart = new int[m_boxes.Count * 6 + 1];
         var grid = new BoxGrid(m_boxes);
-        var spans = new List<(float From, float To)>();
+        var sealedSpans = new List<(float From, float To)>[4];
+        for (int e = 0; e < 4; e++) sealedSpans[e] = new List<(float From, float To)>();
+        var found = new List<(float From, float To)>();
+        var cutsU = new List<float>();
+        var cutsV = new List<float>();
         Span<Vector3> c = stackalloc Vector3[4];
         for (int i = 0; i < m_boxes.Count; i++)
         {
             Bounds box = m_boxes[i];
-            int bits = 0;
             for (int face = 0; face < 6; face++)
             {
+                m_faceStart[i * 6 + face] = m_pieces.Count;
                 OcclusionBuffer.FaceCorners(box, face, c);
-                int normalAxis = face >> 1;
-                Vector3 inward = Unit(normalAxis, (face & 1) == 0 ? 1f : -1f);
+                Vector3 inward = Unit(face >> 1, (face & 1) == 0 ? 1f : -1f);
                 Vector3 middle = (c[0] + c[2]) * 0.5f;
                 for (int e = 0; e < 4; e++)
                 {
                     Vector3 from = c[e], to = c[(e + 1) & 3];
                     Vector3 outward = Outward((from + to) * 0.5f - middle);
-                    if (StripCovered(from, to, outward * Beyond + inward * Inset, i, grid, spans)
-                        || StripCovered(from, to, outward * Beyond - inward * Inset, i, grid, spans))
-                        bits |= 1 << (face * 4 + e);
+                    sealedSpans[e].Clear();
+                    StripSpans(from, to, outward * Beyond + inward * Inset, i, grid, found, sealedSpans[e]);
+                    StripSpans(from, to, outward * Beyond - inward * Inset, i, grid, found, sealedSpans[e]);
+                    Merge(sealedSpans[e]);
                 }
+                // Edges 0 and 2 run along the face's first axis (corner 0 to 1), edges 1 and 3 along its second.
+                int axisU = AlongAxis(c[0], c[1]), axisV = AlongAxis(c[1], c[2]);
+                Cuts(OcclusionBuffer.Axis(c[0], axisU), OcclusionBuffer.Axis(c[1], axisU), sealedSpans[0], sealedSpans[2], cutsU);
+                Cuts(OcclusionBuffer.Axis(c[1], axisV), OcclusionBuffer.Axis(c[2], axisV), sealedSpans[1], sealedSpans[3], cutsV);
+                AddPieces(box, face, axisU, axisV, cutsU, cutsV, sealedSpans);
             }
-            m_sealed[i] = bits;
         }
+        m_faceStart[^1] = m_pieces.Count;
+    }
+
+    /// <summary>The face cut along its two axes at the given cuts, each piece with its sealed edges.</summary>
+    private void AddPieces(Bounds box, int face, int axisU, int axisV, List<float> cutsU, List<float> cutsV, List<(float From, float To)>[] sealedSpans)
+    {
+        for (int v = 0; v + 1 < cutsV.Count; v++)
+            for (int u = 0; u + 1 < cutsU.Count; u++)
+            {
+                Vector3 min = box.Min, max = box.Max;
+                SetAxis(ref min, axisU, cutsU[u]); SetAxis(ref max, axisU, cutsU[u + 1]);
+                SetAxis(ref min, axisV, cutsV[v]); SetAxis(ref max, axisV, cutsV[v + 1]);
+                int bits = 0;
+                // Edge 0 at the low end of v, 1 at the high end of u, 2 at the high end of v, 3 at the low end of u.
+                if (v > 0 || Covers(sealedSpans[0], cutsU[u], cutsU[u + 1])) bits |= 1;
+                if (u + 2 < cutsU.Count || Covers(sealedSpans[1], cutsV[v], cutsV[v + 1])) bits |= 2;
+                if (v + 2 < cutsV.Count || Covers(sealedSpans[2], cutsU[u], cutsU[u + 1])) bits |= 4;
+                if (u > 0 || Covers(sealedSpans[3], cutsV[v], cutsV[v + 1])) bits |= 8;
+                m_pieces.Add(new OccluderFacePiece(Bounds.FromMinMax(min, max), bits));
+            }
+    }
+
+    /// <summary>The face's extent lo..hi along one axis and every place inside it where a sealed stretch of either edge along it begins or ends.</summary>
+    private static void Cuts(float lo, float hi, List<(float From, float To)> a, List<(float From, float To)> b, List<float> cuts)
+    {
+        if (hi < lo) (lo, hi) = (hi, lo);
+        cuts.Clear();
+        cuts.Add(lo);
+        foreach ((float from, float to) in a) { cuts.Add(from); cuts.Add(to); }
+        foreach ((float from, float to) in b) { cuts.Add(from); cuts.Add(to); }
+        cuts.Add(hi);
+        cuts.Sort();
+        // Drop cuts too close to the one before (and to the ends): no sliver pieces.
+        int n = 1;
+        for (int k = 1; k < cuts.Count; k++)
+            if (cuts[k] > cuts[n - 1] + Tolerance) cuts[n++] = cuts[k];
+        if (cuts[n - 1] < hi - Tolerance) cuts[n++] = hi; else cuts[n - 1] = hi;
+        cuts.RemoveRange(n, cuts.Count - n);
+    }
+
+    /// <summary>Whether the merged spans cover lo..hi.</summary>
+    private static bool Covers(List<(float From, float To)> spans, float lo, float hi)
+    {
+        foreach ((float from, float to) in spans)
+            if (from <= lo + Tolerance && to >= hi - Tolerance) return true;
+        return false;
     }
 
     /// <summary>
-    /// Whether the edge from..to, moved by <paramref name="shift"/>, lies within the union of the
-    /// other boxes (<paramref name="self"/> left out) over its whole length.
+    /// Adds to <paramref name="spans"/> the stretches of the edge from..to, moved by
+    /// <paramref name="shift"/>, that lie within other boxes (<paramref name="self"/> left out).
     /// </summary>
-    private bool StripCovered(Vector3 from, Vector3 to, Vector3 shift, int self, BoxGrid grid, List<(float From, float To)> spans)
+    private void StripSpans(Vector3 from, Vector3 to, Vector3 shift, int self, BoxGrid grid, List<(float From, float To)> found, List<(float From, float To)> spans)
     {
         Vector3 lo = Vector3.Min(from, to) + shift, hi = Vector3.Max(from, to) + shift;
-        return SegmentCovered(lo, hi, grid.Near(lo, hi, self), spans);
-    }
-
-    /// <summary>Whether the axis-aligned segment lo..hi lies within the union of the listed boxes.</summary>
-    private bool SegmentCovered(Vector3 lo, Vector3 hi, List<int> candidates, List<(float From, float To)> spans)
-    {
-        Vector3 d = hi - lo;
-        int along = d.X >= d.Y && d.X >= d.Z ? 0 : d.Y >= d.Z ? 1 : 2;
+        int along = AlongAxis(lo, hi);
         float start = OcclusionBuffer.Axis(lo, along), end = OcclusionBuffer.Axis(hi, along);
-        if (end - start <= Tolerance) return false;
-        spans.Clear();
-        foreach (int o in candidates)
+        if (end - start <= Tolerance) return;
+        foreach (int o in grid.Near(lo, hi, self))
         {
             Vector3 min = m_boxes[o].Min - new Vector3(Tolerance), max = m_boxes[o].Max + new Vector3(Tolerance);
             bool across = true;
@@ -105,17 +170,34 @@ public sealed class OccluderSet
                 across = v >= OcclusionBuffer.Axis(min, axis) && v <= OcclusionBuffer.Axis(max, axis);
             }
             if (!across) continue;
-            float from = MathF.Max(start, OcclusionBuffer.Axis(min, along)), to = MathF.Min(end, OcclusionBuffer.Axis(max, along));
-            if (to > from) spans.Add((from, to));
+            float a = MathF.Max(start, OcclusionBuffer.Axis(min, along)), b = MathF.Min(end, OcclusionBuffer.Axis(max, along));
+            if (b > a) spans.Add((a, b));
         }
+    }
+
+    /// <summary>Sorts the spans and joins those that touch or overlap (within the tolerance).</summary>
+    private static void Merge(List<(float From, float To)> spans)
+    {
+        if (spans.Count < 2) return;
         spans.Sort((a, b) => a.From.CompareTo(b.From));
-        float reached = start;
-        foreach ((float from, float to) in spans)
+        int n = 0;
+        for (int k = 1; k < spans.Count; k++)
         {
-            if (from > reached + Tolerance) return false;
-            reached = MathF.Max(reached, to);
+            if (spans[k].From <= spans[n].To + Tolerance) spans[n] = (spans[n].From, MathF.Max(spans[n].To, spans[k].To));
+            else spans[++n] = spans[k];
         }
-        return reached >= end - Tolerance;
+        spans.RemoveRange(n + 1, spans.Count - n - 1);
+    }
+
+    private static int AlongAxis(Vector3 a, Vector3 b)
+    {
+        Vector3 d = Vector3.Abs(b - a);
+        return d.X >= d.Y && d.X >= d.Z ? 0 : d.Y >= d.Z ? 1 : 2;
+    }
+
+    private static void SetAxis(ref Vector3 v, int axis, float value)
+    {
+        if (axis == 0) v.X = value; else if (axis == 1) v.Y = value; else v.Z = value;
     }
 
     private static Vector3 Unit(int axis, float sign) => axis == 0 ? new Vector3(sign, 0f, 0f) : axis == 1 ? new Vector3(0f, sign, 0f) : new Vector3(0f, 0f, sign);

@@ -38,25 +38,44 @@ public sealed class OcclusionBuffer
         m_near = Math.Max(near, 0.01f);
     }
 
-    /// <summary>
-    /// Draws the faces of a solid box that look towards the camera (none when the camera is inside
-    /// it). <paramref name="sealedEdges"/> has four bits a face (see <see cref="FaceCorners"/>): an
-    /// edge whose bit is set runs against another occluder (<see cref="OccluderSet"/>), so the
-    /// pixels it crosses are filled by whichever of the two holds their centre and the joint leaves
-    /// no open seam; every other edge marks only the pixels the face covers wholly.
-    /// </summary>
-    public void AddBox(Bounds box, int sealedEdges = 0)
+    /// <summary>Draws the faces of a solid box that look towards the camera (none when the camera is inside it).</summary>
+    public void AddBox(Bounds box)
     {
-        Vector3 a = box.Min, b = box.Max, e = m_eye;
         Span<Vector3> corners = stackalloc Vector3[4];
         for (int face = 0; face < 6; face++)
         {
-            int axis = face >> 1;
-            bool seen = (face & 1) == 0 ? Axis(e, axis) < Axis(a, axis) : Axis(e, axis) > Axis(b, axis);
-            if (!seen) continue;
+            if (!Faces(box, face)) continue;
             FaceCorners(box, face, corners);
-            Quad(corners, (sealedEdges >> (face * 4)) & 0xF);
+            Quad(corners, 0);
         }
+    }
+
+    /// <summary>
+    /// Draws the faces of one of the set's boxes that look towards the camera, piece by piece: across
+    /// a sealed edge (one that runs against another occluder) the pixels are filled by whichever of
+    /// the two holds their centre, so the joint leaves no open seam; every other edge marks only
+    /// the pixels the face covers wholly.
+    /// </summary>
+    public void AddOccluder(OccluderSet set, int index)
+    {
+        Bounds box = set[index];
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (int face = 0; face < 6; face++)
+        {
+            if (!Faces(box, face)) continue;
+            foreach (OccluderFacePiece piece in set.Pieces(index, face))
+            {
+                FaceCorners(piece.Rect, face, corners);
+                Quad(corners, piece.SealedEdges);
+            }
+        }
+    }
+
+    /// <summary>Whether the camera is on the outer side of the box's face (0 to 5: -x, +x, -y, +y, -z, +z).</summary>
+    private bool Faces(Bounds box, int face)
+    {
+        int axis = face >> 1;
+        return (face & 1) == 0 ? Axis(m_eye, axis) < Axis(box.Min, axis) : Axis(m_eye, axis) > Axis(box.Max, axis);
     }
 
     /// <summary>
@@ -90,21 +109,45 @@ public sealed class OcclusionBuffer
     /// holds something nearer. The picture is the camera's whole view, so a part off it is out of
     /// sight anyway. Boxes reaching behind the near plane are never hidden.
     /// </summary>
-    public bool IsHidden(Bounds box) => IsBehindDrawn(box);
-
-    /// <summary>Whether drawing the box as an occluder could change no pixel (the same test as <see cref="IsHidden"/>).</summary>
-    public bool IsCovered(Bounds box) => IsBehindDrawn(box);
-
-    private bool IsBehindDrawn(Bounds box)
+    public bool IsHidden(Bounds box)
     {
-        if (!m_any) return false;
+        Verdict verdict = Judge(box);
+        if (verdict != Verdict.InFront) return verdict == Verdict.Hidden;
+        // The whole box was judged by its nearest corner. Something resting on a slab and seen
+        // through the slab's far side (a heap in the attic from the corridor under it) has its
+        // nearest corner beside the slab's face, where the face is seen at a slant: the eighths of
+        // the box, each by its own nearest corner, can each still lie behind.
+        Vector3 half = box.Extents * 0.5f;
+        for (int i = 0; i < 8; i++)
+        {
+            var centre = box.Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            if (Judge(new Bounds(centre, box.Extents)) != Verdict.Hidden) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether drawing the box as an occluder could change no pixel: every pixel it could touch holds something nearer.</summary>
+    public bool IsCovered(Bounds box) => Judge(box) == Verdict.Hidden;
+
+    private enum Verdict
+    {
+        Hidden,
+        /// <summary>Reaching behind the near plane, or a pixel it could touch holds nothing.</summary>
+        Open,
+        /// <summary>A pixel it could touch holds something no nearer than its nearest corner.</summary>
+        InFront,
+    }
+
+    private Verdict Judge(Bounds box)
+    {
+        if (!m_any) return Verdict.Open;
         Vector3 a = box.Min, b = box.Max;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, nearest = float.MaxValue;
         for (int i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
             Vector3 v = ToView(corner);
-            if (v.Z < m_near) return false;
+            if (v.Z < m_near) return Verdict.Open;
             Vector2 s = ToScreen(v);
             minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
             minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
@@ -113,7 +156,7 @@ public sealed class OcclusionBuffer
         // One pixel of margin each way: a sliver of the box may fall in a pixel its corners do not.
         int x0 = (int)MathF.Floor(minX) - 1, x1 = (int)MathF.Floor(maxX) + 1;
         int y0 = (int)MathF.Floor(minY) - 1, y1 = (int)MathF.Floor(maxY) + 1;
-        if (x1 < 0 || y1 < 0 || x0 >= Width || y0 >= Height) return true;
+        if (x1 < 0 || y1 < 0 || x0 >= Width || y0 >= Height) return Verdict.Hidden;
         x0 = Math.Max(x0, 0); y0 = Math.Max(y0, 0);
         x1 = Math.Min(x1, Width - 1); y1 = Math.Min(y1, Height - 1);
         // Hidden only behind something at least a couple of centimetres nearer: a box never hides itself,
@@ -123,9 +166,12 @@ public sealed class OcclusionBuffer
         {
             int row = y * Width;
             for (int x = x0; x <= x1; x++)
-                if (m_inverseDepth[row + x] <= boxInverse) return false;
+            {
+                float drawn = m_inverseDepth[row + x];
+                if (drawn <= boxInverse) return drawn <= 0f ? Verdict.Open : Verdict.InFront;
+            }
         }
-        return true;
+        return Verdict.Hidden;
     }
 
     private Vector3 ToView(Vector3 p)

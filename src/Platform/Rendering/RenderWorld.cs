@@ -190,7 +190,7 @@ public sealed class RenderWorld : SceneModule
         {
             int index = m_nearOccluders[i];
             Bounds b = m_occluders[index];
-            if (!m_occlusion.IsCovered(b)) m_occlusion.AddBox(b, m_occluders.SealedEdges(index));
+            if (!m_occlusion.IsCovered(b)) m_occlusion.AddOccluder(m_occluders, index);
         }
         return m_occlusion.FacesDrawn > 0;
     }

@@ -36,6 +36,19 @@ public sealed class InGameIntegrityTests : InGameTest
     }
 
     [Fact]
+    public void The_grass_goes_off_with_the_overworld_when_the_player_goes_underground()
+    {
+        Candlewake.Game.clGrassRoot[] patches = Scene.Active.AllObjects
+            .Select(go => go.GetComponent<Candlewake.Game.clGrassRoot>()).Where(g => g != null).ToArray();
+        Assert.NotEmpty(patches);
+        LevelSector overworld = Level.Sectors.Single(s => !s.m_underground);
+        Assert.All(patches, g => Assert.True(g.Transform.IsChildOf(overworld.Transform), g.GameObject.Name + " is not under the overworld"));
+
+        Candlewake.Game.clGameController.GetInstance().GoToSectorOf(new Vector3(-32f, -4f, -10f));
+        Assert.All(patches, g => Assert.False(g.GameObject.ActiveInHierarchy, g.GameObject.Name + " stays on underground"));
+    }
+
+    [Fact]
     public void Placed_names_are_unique_in_the_scene()
     {
         var counts = new Dictionary<string, int>();

@@ -50,33 +50,55 @@ public sealed class OcclusionTests : RenderSceneTest
         Assert.True(hidden == buffer.IsHidden(slab), what + ": hidden");
     }
 
-    // A wall piece from x = -2 to 0.03 (the joint falls inside a pixel column of the picture), 3 m
-    // high, its front face at z = 5; bit 17 is the right edge of that face, bit 18 its top edge.
-    private static readonly Bounds LeftPiece = Bounds.FromMinMax(new Vector3(-2f, -1.5f, 5f), new Vector3(0.03f, 1.5f, 5.1f));
-    private const int FrontRightEdge = 4 * 4 + 1, FrontTopEdge = 4 * 4 + 2;
+    // A wall piece from x = -2 to 0.04 (the joint falls inside a pixel column of the picture), 3 m
+    // high, its front face (face 4, -z) at z = 5. Of that face, edge 1 is the right one, 2 the top, 3 the left.
+    private static readonly Bounds LeftPiece = Bounds.FromMinMax(new Vector3(-2f, -1.5f, 5f), new Vector3(0.04f, 1.5f, 5.1f));
+    private const int Front = 4, RightEdge = 1, TopEdge = 2, LeftEdge = 3;
 
-    public static TheoryData<string, Vector3, Vector3, int, bool> Joints => new()
+    public static TheoryData<string, Vector3, Vector3, int, float> Joints => new()
     {
-        { "the next piece touching it", new Vector3(0.03f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f), FrontRightEdge, true },
-        { "the next piece overlapping it", new Vector3(-0.1f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f), FrontRightEdge, true },
-        { "a window's gap before the next piece", new Vector3(0.63f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f), FrontRightEdge, false },
-        { "a lower next piece (a gap above it)", new Vector3(0.03f, -1.5f, 5f), new Vector3(2f, 0.5f, 5.1f), FrontRightEdge, false },
-        { "a next piece set back 5 cm", new Vector3(0.03f, -1.5f, 5.05f), new Vector3(2f, 1.5f, 5.15f), FrontRightEdge, false },
-        { "a ceiling slab resting on it", new Vector3(-3f, 1.5f, 0f), new Vector3(3f, 1.7f, 6f), FrontTopEdge, true },
-        { "a ceiling slab meeting its face from the room", new Vector3(-3f, 1.5f, 0f), new Vector3(3f, 1.7f, 5f), FrontTopEdge, true },
-        { "a ceiling slab that stops short of its face", new Vector3(-3f, 1.5f, 0f), new Vector3(3f, 1.7f, 4.95f), FrontTopEdge, false },
+        { "the next piece touching it", new Vector3(0.04f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f), RightEdge, 1f },
+        { "the next piece overlapping it", new Vector3(-0.1f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f), RightEdge, 1f },
+        { "a window's gap before the next piece", new Vector3(0.63f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f), RightEdge, 0f },
+        { "a lower next piece (open above it)", new Vector3(0.04f, -1.5f, 5f), new Vector3(2f, 0.5f, 5.1f), RightEdge, 2f / 3f },
+        { "a next piece set back 5 cm", new Vector3(0.04f, -1.5f, 5.05f), new Vector3(2f, 1.5f, 5.15f), RightEdge, 0f },
+        { "a ceiling slab resting on it", new Vector3(-3f, 1.5f, 0f), new Vector3(3f, 1.7f, 6f), TopEdge, 1f },
+        { "a ceiling slab meeting its face from the room", new Vector3(-3f, 1.5f, 0f), new Vector3(3f, 1.7f, 5f), TopEdge, 1f },
+        { "a ceiling slab over half of it", new Vector3(-1f, 1.5f, 0f), new Vector3(3f, 1.7f, 5f), TopEdge, 1.04f / 2.04f },
+        { "a ceiling slab that stops short of its face", new Vector3(-3f, 1.5f, 0f), new Vector3(3f, 1.7f, 4.95f), TopEdge, 0f },
     };
 
     [Theory]
     [MemberData(nameof(Joints))]
-    public void An_edge_is_sealed_only_where_another_occluder_runs_on_from_it_along_its_whole_length(string what, Vector3 min, Vector3 max, int edge, bool isSealed)
+    public void An_edge_is_sealed_where_another_occluder_runs_on_from_it_and_nowhere_else(string what, Vector3 min, Vector3 max, int edge, float sealedShare)
     {
         var set = new OccluderSet();
         set.Add(LeftPiece);
         set.Add(Bounds.FromMinMax(min, max));
-        Assert.True(isSealed == ((set.SealedEdges(0) >> edge & 1) == 1), what);
-        // The free end of the piece never is.
-        Assert.Equal(0, set.SealedEdges(0) >> (4 * 4 + 3) & 1);
+        Assert.True(MathF.Abs(SealedShare(set, edge) - sealedShare) < 0.01f, $"{what}: {SealedShare(set, edge)} of the edge sealed");
+        Assert.Equal(0f, SealedShare(set, LeftEdge));   // the free end of the piece never is
+        // The pieces still make up the whole face.
+        float area = 0f;
+        foreach (OccluderFacePiece p in set.Pieces(0, Front)) area += p.Rect.Size.X * p.Rect.Size.Y;
+        Assert.Equal(2.04f * 3f, area, 3);
+    }
+
+    /// <summary>How much of an edge of the first box's front face its pieces seal, as a share of its length.</summary>
+    private static float SealedShare(OccluderSet set, int edge)
+    {
+        Bounds box = set[0];
+        float length = 0f;
+        foreach (OccluderFacePiece p in set.Pieces(0, Front))
+        {
+            bool onEdge = edge switch
+            {
+                RightEdge => MathF.Abs(p.Rect.Max.X - box.Max.X) < 1e-4f,
+                TopEdge => MathF.Abs(p.Rect.Max.Y - box.Max.Y) < 1e-4f,
+                _ => MathF.Abs(p.Rect.Min.X - box.Min.X) < 1e-4f,
+            };
+            if (onEdge && (p.SealedEdges >> edge & 1) == 1) length += edge == TopEdge ? p.Rect.Size.X : p.Rect.Size.Y;
+        }
+        return length / (edge == TopEdge ? box.Size.X : box.Size.Y);
     }
 
     /// <summary>
@@ -85,29 +107,51 @@ public sealed class OcclusionTests : RenderSceneTest
     /// each piece on its own terms would leave an open seam down the joint.
     /// </summary>
     [Theory]
-    [InlineData("two pieces side by side", false)]
-    [InlineData("a ceiling slab meeting a wall", true)]
-    public void A_joint_between_two_occluders_leaves_no_open_seam(string what, bool ceiling)
+    [InlineData("two pieces side by side", "side")]
+    [InlineData("a lower piece beside it, joined below its top", "lower")]
+    [InlineData("a ceiling slab meeting a wall", "ceiling")]
+    public void A_joint_between_two_occluders_leaves_no_open_seam(string what, string kind)
     {
         var set = new OccluderSet();
         set.Add(LeftPiece);
-        set.Add(ceiling
-            ? Bounds.FromMinMax(new Vector3(-3f, 1.5f, 0f), new Vector3(3f, 1.7f, 5f))
-            : Bounds.FromMinMax(new Vector3(0.03f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f)));
-        // Behind the joint: the right edge of the first piece, or its top edge under the slab.
+        bool ceiling = kind == "ceiling";
+        set.Add(kind switch
+        {
+            "ceiling" => Bounds.FromMinMax(new Vector3(-3f, 1.5f, 0f), new Vector3(3f, 1.7f, 5f)),
+            "lower" => Bounds.FromMinMax(new Vector3(0.04f, -1.5f, 5f), new Vector3(2f, 0.5f, 5.1f)),
+            _ => Bounds.FromMinMax(new Vector3(0.04f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f)),
+        });
+        // Behind the joint: the right edge of the first piece (low down), or its top edge under the slab.
         var behind = ceiling
             ? new Bounds(new Vector3(-1f, 2.6f, 9f), new Vector3(0.3f, 0.3f, 0.3f))
-            : new Bounds(new Vector3(0.05f, 0f, 9f), new Vector3(0.3f, 0.3f, 0.3f));
+            : new Bounds(new Vector3(0.05f, -0.5f, 9f), new Vector3(0.3f, 0.3f, 0.3f));
         var camera = ceiling ? new Vector3(-1f, 0.3f, 0f) : Vector3.Zero;
 
         var buffer = new OcclusionBuffer();
         buffer.Begin(camera, Quaternion.Identity, 60f, 16f / 9f, 0.1f);
-        for (int i = 0; i < set.Count; i++) buffer.AddBox(set[i], set.SealedEdges(i));
+        for (int i = 0; i < set.Count; i++) buffer.AddOccluder(set, i);
         Assert.True(buffer.IsHidden(behind), what + ": hidden with the joint sealed");
 
         buffer.Begin(camera, Quaternion.Identity, 60f, 16f / 9f, 0.1f);
         for (int i = 0; i < set.Count; i++) buffer.AddBox(set[i]);
         Assert.False(buffer.IsHidden(behind), what + ": seen through the seam with no edge sealed");
+    }
+
+    /// <summary>
+    /// A heap resting on the floor above, seen from the room under it: its nearest corner is beside
+    /// the ceiling where the ceiling is seen at a slant, so judged whole by that corner it would
+    /// count as in front; judged by its eighths it is behind. One hanging under the ceiling is seen.
+    /// </summary>
+    [Theory]
+    [InlineData("resting on the slab", 1.5f, true)]
+    [InlineData("hanging under it", 0.7f, false)]
+    public void What_rests_on_a_slab_is_hidden_from_under_it(string what, float bottom, bool hidden)
+    {
+        var buffer = new OcclusionBuffer();
+        buffer.Begin(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.1f);
+        buffer.AddBox(Bounds.FromMinMax(new Vector3(-5f, 1.3f, 0f), new Vector3(5f, 1.5f, 10f)));
+        var heap = Bounds.FromMinMax(new Vector3(-0.4f, bottom, 5.1f), new Vector3(0.4f, bottom + 0.6f, 5.9f));
+        Assert.True(hidden == buffer.IsHidden(heap), what);
     }
 
     [Fact]
@@ -164,7 +208,7 @@ public sealed class OcclusionTests : RenderSceneTest
         MainCamera.GameObject.AddComponent<OcclusionCulling>();
         RenderWorld world = RenderWorld.For(Scene.Active);
         world.AddOccluder(LeftPiece);
-        world.AddOccluder(Bounds.FromMinMax(new Vector3(0.03f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f)));
+        world.AddOccluder(Bounds.FromMinMax(new Vector3(0.04f, -1.5f, 5f), new Vector3(2f, 1.5f, 5.1f)));
         MeshRenderer behind = Cube("Behind the joint", new Vector3(0.05f, 0f, 9f), size: 0.3f);
         Frame();
         Assert.False(behind.IsVisible);
