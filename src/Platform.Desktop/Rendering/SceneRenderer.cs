@@ -307,8 +307,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     // tenth more frames a second in the hall and at the gazebo. Measured there, a hand-over every
     // few thousand triangles costs more than it overlaps. To a graphics card it is an early submit.
     // Until the first hand-over of a frame its threads have nothing to do (the last frame's picture
-    // went to the window with the swap), so the nearest few thousand triangles go to them early. Measured against the first hand-over at 10,000, interleaved, at the
-    // corridor and the gazebo: 4,000 was faster in most rounds, 3,000 and 6,000 no clearer.
+    // went to the window with the swap), so the nearest few thousand triangles go to them early.
+    // Measured against the first hand-over at 10,000, interleaved, at the corridor and the gazebo:
+    // 4,000 was faster in most rounds, 3,000 and 6,000 no clearer.
     private const int TrianglesPerHandOver = 10000;
     private const int TrianglesBeforeFirstHandOver = 4000;
     private int m_handOverAt;

@@ -72,7 +72,6 @@ public sealed class OccluderSet
         var grid = new BoxGrid(m_boxes);
         var sealedSpans = new List<(float From, float To)>[4];
         for (int e = 0; e < 4; e++) sealedSpans[e] = new List<(float From, float To)>();
-        var found = new List<(float From, float To)>();
         var cutsU = new List<float>();
         var cutsV = new List<float>();
         Span<Vector3> c = stackalloc Vector3[4];
@@ -90,8 +89,8 @@ public sealed class OccluderSet
                     Vector3 from = c[e], to = c[(e + 1) & 3];
                     Vector3 outward = Outward((from + to) * 0.5f - middle);
                     sealedSpans[e].Clear();
-                    StripSpans(from, to, outward * Beyond + inward * Inset, i, grid, found, sealedSpans[e]);
-                    StripSpans(from, to, outward * Beyond - inward * Inset, i, grid, found, sealedSpans[e]);
+                    StripSpans(from, to, outward * Beyond + inward * Inset, i, grid, sealedSpans[e]);
+                    StripSpans(from, to, outward * Beyond - inward * Inset, i, grid, sealedSpans[e]);
                     Merge(sealedSpans[e]);
                 }
                 // Edges 0 and 2 run along the face's first axis (corner 0 to 1), edges 1 and 3 along its second.
@@ -153,7 +152,7 @@ public sealed class OccluderSet
     /// Adds to <paramref name="spans"/> the stretches of the edge from..to, moved by
     /// <paramref name="shift"/>, that lie within other boxes (<paramref name="self"/> left out).
     /// </summary>
-    private void StripSpans(Vector3 from, Vector3 to, Vector3 shift, int self, BoxGrid grid, List<(float From, float To)> found, List<(float From, float To)> spans)
+    private void StripSpans(Vector3 from, Vector3 to, Vector3 shift, int self, BoxGrid grid, List<(float From, float To)> spans)
     {
         Vector3 lo = Vector3.Min(from, to) + shift, hi = Vector3.Max(from, to) + shift;
         int along = AlongAxis(lo, hi);
