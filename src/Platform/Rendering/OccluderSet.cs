@@ -95,8 +95,8 @@ public sealed class OccluderSet
                 }
                 // Edges 0 and 2 run along the face's first axis (corner 0 to 1), edges 1 and 3 along its second.
                 int axisU = AlongAxis(c[0], c[1]), axisV = AlongAxis(c[1], c[2]);
-                Cuts(OcclusionBuffer.Axis(c[0], axisU), OcclusionBuffer.Axis(c[1], axisU), sealedSpans[0], sealedSpans[2], cutsU);
-                Cuts(OcclusionBuffer.Axis(c[1], axisV), OcclusionBuffer.Axis(c[2], axisV), sealedSpans[1], sealedSpans[3], cutsV);
+                Cuts(c[0][axisU], c[1][axisU], sealedSpans[0], sealedSpans[2], cutsU);
+                Cuts(c[1][axisV], c[2][axisV], sealedSpans[1], sealedSpans[3], cutsV);
                 AddPieces(box, face, axisU, axisV, cutsU, cutsV, sealedSpans);
             }
         }
@@ -110,8 +110,8 @@ public sealed class OccluderSet
             for (int u = 0; u + 1 < cutsU.Count; u++)
             {
                 Vector3 min = box.Min, max = box.Max;
-                SetAxis(ref min, axisU, cutsU[u]); SetAxis(ref max, axisU, cutsU[u + 1]);
-                SetAxis(ref min, axisV, cutsV[v]); SetAxis(ref max, axisV, cutsV[v + 1]);
+                min[axisU] = cutsU[u]; max[axisU] = cutsU[u + 1];
+                min[axisV] = cutsV[v]; max[axisV] = cutsV[v + 1];
                 int bits = 0;
                 // Edge 0 at the low end of v, 1 at the high end of u, 2 at the high end of v, 3 at the low end of u.
                 if (v > 0 || Covers(sealedSpans[0], cutsU[u], cutsU[u + 1])) bits |= 1;
@@ -156,7 +156,7 @@ public sealed class OccluderSet
     {
         Vector3 lo = Vector3.Min(from, to) + shift, hi = Vector3.Max(from, to) + shift;
         int along = AlongAxis(lo, hi);
-        float start = OcclusionBuffer.Axis(lo, along), end = OcclusionBuffer.Axis(hi, along);
+        float start = lo[along], end = hi[along];
         if (end - start <= Tolerance) return;
         foreach (int o in grid.Near(lo, hi, self))
         {
@@ -165,11 +165,11 @@ public sealed class OccluderSet
             for (int axis = 0; axis < 3 && across; axis++)
             {
                 if (axis == along) continue;
-                float v = OcclusionBuffer.Axis(lo, axis);
-                across = v >= OcclusionBuffer.Axis(min, axis) && v <= OcclusionBuffer.Axis(max, axis);
+                float v = lo[axis];
+                across = v >= min[axis] && v <= max[axis];
             }
             if (!across) continue;
-            float a = MathF.Max(start, OcclusionBuffer.Axis(min, along)), b = MathF.Min(end, OcclusionBuffer.Axis(max, along));
+            float a = MathF.Max(start, min[along]), b = MathF.Min(end, max[along]);
             if (b > a) spans.Add((a, b));
         }
     }
@@ -188,15 +188,13 @@ public sealed class OccluderSet
         spans.RemoveRange(n + 1, spans.Count - n - 1);
     }
 
-    private static int AlongAxis(Vector3 a, Vector3 b)
-    {
-        Vector3 d = Vector3.Abs(b - a);
-        return d.X >= d.Y && d.X >= d.Z ? 0 : d.Y >= d.Z ? 1 : 2;
-    }
+    /// <summary>The axis a segment from a to b mostly runs along (the one an axis-aligned edge runs along).</summary>
+    private static int AlongAxis(Vector3 a, Vector3 b) => LargestAxis(b - a);
 
-    private static void SetAxis(ref Vector3 v, int axis, float value)
+    private static int LargestAxis(Vector3 d)
     {
-        if (axis == 0) v.X = value; else if (axis == 1) v.Y = value; else v.Z = value;
+        Vector3 a = Vector3.Abs(d);
+        return a.X >= a.Y && a.X >= a.Z ? 0 : a.Y >= a.Z ? 1 : 2;
     }
 
     private static Vector3 Unit(int axis, float sign) => axis == 0 ? new Vector3(sign, 0f, 0f) : axis == 1 ? new Vector3(0f, sign, 0f) : new Vector3(0f, 0f, sign);
@@ -204,9 +202,8 @@ public sealed class OccluderSet
     /// <summary>The axis direction a face's edge faces out to, from the face's middle to the edge's.</summary>
     private static Vector3 Outward(Vector3 d)
     {
-        Vector3 a = Vector3.Abs(d);
-        int axis = a.X >= a.Y && a.X >= a.Z ? 0 : a.Y >= a.Z ? 1 : 2;
-        return Unit(axis, OcclusionBuffer.Axis(d, axis) >= 0f ? 1f : -1f);
+        int axis = LargestAxis(d);
+        return Unit(axis, d[axis] >= 0f ? 1f : -1f);
     }
 
     /// <summary>The boxes by the 4 m cells they reach into, to find the few near an edge.</summary>

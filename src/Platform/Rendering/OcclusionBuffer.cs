@@ -75,7 +75,7 @@ public sealed class OcclusionBuffer
     private bool Faces(Bounds box, int face)
     {
         int axis = face >> 1;
-        return (face & 1) == 0 ? Axis(m_eye, axis) < Axis(box.Min, axis) : Axis(m_eye, axis) > Axis(box.Max, axis);
+        return (face & 1) == 0 ? m_eye[axis] < box.Min[axis] : m_eye[axis] > box.Max[axis];
     }
 
     /// <summary>
@@ -101,8 +101,6 @@ public sealed class OcclusionBuffer
                 break;
         }
     }
-
-    internal static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     /// <summary>
     /// Whether the box is wholly behind what was drawn: every pixel of the picture it could touch
