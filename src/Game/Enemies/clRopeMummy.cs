@@ -14,6 +14,8 @@ public class clRopeMummy : Behaviour
     public const float NearDistance = 8f;
     public const float SightDistance = 30f;
     public const float SwayIntervalS = 5f;
+    /// <summary>Pushes are these times the pushed body's mass (times 0.5 to 2).</summary>
+    public const float SwayStrength = 20f, RopeJerkStrength = 100f, BodyJerkStrength = 25f;
 
     public Transform[] m_extraRopes = Array.Empty<Transform>();
     public Transform m_mummy;
@@ -47,7 +49,7 @@ public class clRopeMummy : Behaviour
             m_actionTimerS += dt;
             if (m_actionTimerS < SwayIntervalS) return;
             m_actionTimerS -= SwayIntervalS;
-            Push(m_mummy, 20f);
+            Push(m_mummy, SwayStrength);
             return;
         }
 
@@ -72,8 +74,8 @@ public class clRopeMummy : Behaviour
     {
         if (GameRandom.Value < 0.75f)
         {
-            if (m_extraRopes.Length > 0) Push(m_extraRopes[GameRandom.Range(0, m_extraRopes.Length)], 100f);
-            else Push(m_mummy, 25f);
+            if (m_extraRopes.Length > 0) Push(m_extraRopes[GameRandom.Range(0, m_extraRopes.Length)], RopeJerkStrength);
+            else Push(m_mummy, BodyJerkStrength);
         }
         if (m_canRopeBreak && GameRandom.Value > 0.98f)
         {
@@ -85,7 +87,7 @@ public class clRopeMummy : Behaviour
     private bool SeesPlayer() => m_gameController != null && m_gameController.IsPlayerVisibleSimple(Transform, SightDistance, false);
 
     /// <summary>A push in a random direction of 0.5 to 2 times the body's mass times the strength.</summary>
-    private static void Push(Transform t, float strength)
+    public static void Push(Transform t, float strength)
     {
         if (t == null) return;
         Rigidbody body = t.GetComponent<Rigidbody>();

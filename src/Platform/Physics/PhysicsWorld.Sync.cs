@@ -215,6 +215,12 @@ public sealed partial class PhysicsWorld
             body.AngularVelocity = JVector.Zero;
             return;
         }
+        Vector3 set = rb.InertiaTensor;
+        if (set != Vector3.Zero)
+        {
+            body.SetMassInertia(new JSymmetricMatrix(set.X, 0, 0, set.Y, 0, set.Z), rb.Mass, false);
+            return;
+        }
         if (body.Shapes.Count > 0)
         {
             try { body.SetMassInertia(rb.Mass); return; }

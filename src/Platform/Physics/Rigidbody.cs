@@ -19,6 +19,7 @@ public sealed class Rigidbody : Component
     private float m_drag;
     private float m_angularDrag = 0.05f;
     private bool m_neverSleeps;
+    private Vector3 m_inertiaTensor;
     private Vector3 m_velocity;          // kept while the body is outside the world
     private Vector3 m_angularVelocity;
 
@@ -71,6 +72,23 @@ public sealed class Rigidbody : Component
     {
         get => m_freezeRotation;
         set { m_freezeRotation = value; if (m_world != null) m_world.RefreshMass(this); }
+    }
+
+    /// <summary>
+    /// Turning inertia about the body's own axes (kg m²). Zero, the default, works it out from the
+    /// colliders and the mass. A thin piece in a chain of joints can be given more about its long
+    /// axis: the solver cannot hold a heavy body twisting on pieces with almost none, and the chain flies apart.
+    /// A value with a negative or non-finite part is ignored; parts of a set value are kept above zero.
+    /// </summary>
+    public Vector3 InertiaTensor
+    {
+        get => m_inertiaTensor;
+        set
+        {
+            if (!IsFinite(value) || value.X < 0f || value.Y < 0f || value.Z < 0f) return;
+            m_inertiaTensor = value == Vector3.Zero ? value : Vector3.Max(value, new Vector3(1e-7f));
+            if (m_world != null) m_world.RefreshMass(this);
+        }
     }
 
     /// <summary>Linear drag per second (0 = none).</summary>

@@ -86,6 +86,33 @@ public sealed class ForceTests : PhysicsTest
         Assert.Equal(Vector3.Zero, frozen.AngularVelocity);
     }
 
+    /// <summary>
+    /// A set inertia replaces the one worked out from the colliders (a 2 kg ball of radius 0.5 has
+    /// 0.2 kg m² about every axis); zero gives the worked-out one back; broken values are ignored.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0.2f)]
+    [InlineData(0.8f, 0.8f, 0.8f)]
+    [InlineData(0.05f, 0.05f, 0.05f)]
+    [InlineData(-1f, 0f, 0.2f)]
+    [InlineData(float.NaN, 0f, 0.2f)]
+    public void A_set_inertia_governs_how_a_torque_turns_the_body(float set, float kept, float inertia)
+    {
+        Rigidbody rb = Floating(2f);
+        rb.InertiaTensor = new Vector3(set);
+        Assert.Equal(new Vector3(kept), rb.InertiaTensor);
+        Steps(1);
+        rb.AddTorque(new Vector3(0f, 1f, 0f));
+        Steps(1);
+        Assert.Equal(0.02f / inertia, rb.AngularVelocity.Y, 3);
+
+        rb.InertiaTensor = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.AddTorque(new Vector3(0f, 1f, 0f));
+        Steps(1);
+        Assert.Equal(0.02f / 0.2f, rb.AngularVelocity.Y, 3);
+    }
+
     /// <summary>Force falls linearly from the centre to the radius, acts at the nearest point and points away.</summary>
     [Theory]
     [InlineData(2f, 10f)]

@@ -25,8 +25,11 @@ public sealed class RopeMummyKind : PrefabKind
 public static class RopeMummyPrefab
 {
     public const float PieceLength = 0.4f;
-    /// <summary>Heavy enough beside the body that the solver keeps the short chain steady.</summary>
-    public const float RopeMass = 6f;
+    /// <summary>
+    /// Half the body's mass: with lighter pieces the solver, at the few iterations of the lowest
+    /// quality level, lets a jerked chain stretch and whip (the body then swings up to the vault).
+    /// </summary>
+    public const float RopeMass = 20f;
     public const float BodyMass = 40f;
     /// <summary>Holds the body's weight and its jerks with room to spare; only a cut or a snap breaks it.</summary>
     public const float HangingBreakForce = 20000f;
@@ -98,6 +101,9 @@ public static class RopeMummyPrefab
         r.ShadowCastingMode = ShadowCastingMode.Off;
         Rigidbody rb = go.AddComponent<Rigidbody>();
         rb.Mass = RopeMass;
+        // A thin capsule has almost no inertia about its length, and the body's twist hangs on it:
+        // the piece turns as hard that way as it swings, or the solver lets the chain fly apart when jerked.
+        rb.InertiaTensor = new Vector3(RopeMass * PieceLength * PieceLength / 12f);
         rb.Drag = 0.3f;
         rb.AngularDrag = 0.8f;
         HingeJoint knot = go.AddComponent<HingeJoint>();
