@@ -114,12 +114,25 @@ public sealed class OcclusionBuffer
         // The whole box was judged by its nearest corner. Something resting on a slab and seen
         // through the slab's far side (a heap in the attic from the corridor under it) has its
         // nearest corner beside the slab's face, where the face is seen at a slant: the eighths of
-        // the box, each by its own nearest corner, can each still lie behind.
+        // the box, each by its own nearest corner, can each still lie behind; where an eighth still
+        // spans too much of the slant (a box just above the ceiling a few metres ahead), the
+        // eighths of that eighth.
+        return EighthsHidden(box, EighthLevels);
+    }
+
+    private const int EighthLevels = 2;
+
+    private bool EighthsHidden(Bounds box, int levels)
+    {
         Vector3 half = box.Extents * 0.5f;
         for (int i = 0; i < 8; i++)
         {
             var centre = box.Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            if (Judge(new Bounds(centre, box.Extents)) != Verdict.Hidden) return false;
+            var eighth = new Bounds(centre, box.Extents);
+            Verdict verdict = Judge(eighth);
+            if (verdict == Verdict.Hidden) continue;
+            if (verdict == Verdict.InFront && levels > 1 && EighthsHidden(eighth, levels - 1)) continue;
+            return false;
         }
         return true;
     }

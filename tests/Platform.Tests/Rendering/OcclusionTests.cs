@@ -140,17 +140,24 @@ public sealed class OcclusionTests : RenderSceneTest
     /// <summary>
     /// A heap resting on the floor above, seen from the room under it: its nearest corner is beside
     /// the ceiling where the ceiling is seen at a slant, so judged whole by that corner it would
-    /// count as in front; judged by its eighths it is behind. One hanging under the ceiling is seen.
+    /// count as in front; judged by its parts, each by its own nearest corner, it is behind. The
+    /// attic's heap as the corridor under it sees it (sunk a few millimetres into the floor, over the
+    /// joint of two slabs) needs the parts of its parts. One hanging under the ceiling is seen.
     /// </summary>
     [Theory]
-    [InlineData("resting on the slab", 1.5f, true)]
-    [InlineData("hanging under it", 0.7f, false)]
-    public void What_rests_on_a_slab_is_hidden_from_under_it(string what, float bottom, bool hidden)
+    [InlineData("resting on the slab", 1.3f, 1.5f, -0.4f, 0.6f, true)]
+    [InlineData("the attic's heap over the corridor", 1.286f, 1.479f, -0.266f, 0.593f, true)]
+    [InlineData("hanging under it", 1.3f, 0.7f, -0.4f, 0.6f, false)]
+    [InlineData("hanging under the corridor's ceiling", 1.286f, 0.7f, -0.266f, 0.593f, false)]
+    public void What_rests_on_a_slab_is_hidden_from_under_it(string what, float ceiling, float bottom, float left, float height, bool hidden)
     {
         var buffer = new OcclusionBuffer();
-        buffer.Begin(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.1f);
-        buffer.AddBox(Bounds.FromMinMax(new Vector3(-5f, 1.3f, 0f), new Vector3(5f, 1.5f, 10f)));
-        var heap = Bounds.FromMinMax(new Vector3(-0.4f, bottom, 5.1f), new Vector3(0.4f, bottom + 0.6f, 5.9f));
+        buffer.Begin(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.05f);
+        var set = new OccluderSet();
+        set.Add(Bounds.FromMinMax(new Vector3(-0.75f, ceiling, -1f), new Vector3(-0.25f, ceiling + 0.2f, 11.5f)));
+        set.Add(Bounds.FromMinMax(new Vector3(-0.25f, ceiling, -1f), new Vector3(5.75f, ceiling + 0.2f, 7.5f)));
+        for (int i = 0; i < set.Count; i++) buffer.AddOccluder(set, i);
+        var heap = Bounds.FromMinMax(new Vector3(left, bottom, 5.085f), new Vector3(left + 0.822f, bottom + height, 5.916f));
         Assert.True(hidden == buffer.IsHidden(heap), what);
     }
 
