@@ -107,32 +107,26 @@ public sealed class OcclusionBuffer
     /// holds something nearer. The picture is the camera's whole view, so a part off it is out of
     /// sight anyway. Boxes reaching behind the near plane are never hidden.
     /// </summary>
-    public bool IsHidden(Bounds box)
-    {
-        Verdict verdict = Judge(box);
-        if (verdict != Verdict.InFront) return verdict == Verdict.Hidden;
-        // The whole box was judged by its nearest corner. Something resting on a slab and seen
-        // through the slab's far side (a heap in the attic from the corridor under it) has its
-        // nearest corner beside the slab's face, where the face is seen at a slant: the eighths of
-        // the box, each by its own nearest corner, can each still lie behind; where an eighth still
-        // spans too much of the slant (a box just above the ceiling a few metres ahead), the
-        // eighths of that eighth.
-        return EighthsHidden(box, EighthLevels);
-    }
+    public bool IsHidden(Bounds box) => IsHidden(box, EighthLevels);
 
+    // A box judged by its nearest corner alone can fail where it is in fact behind. Something
+    // resting on a slab and seen through the slab's far side (a heap in the attic from the corridor
+    // under it) has its nearest corner beside the slab's face, where the face is seen at a slant:
+    // the eighths of the box, each by its own nearest corner, can each still lie behind; where an
+    // eighth still spans too much of the slant (a box just above the ceiling a few metres ahead),
+    // the eighths of that eighth.
     private const int EighthLevels = 2;
 
-    private bool EighthsHidden(Bounds box, int levels)
+    /// <summary>Hidden whole, or, failing only on depth, with each of its eighths hidden (judged the same way, <paramref name="levels"/> deep).</summary>
+    private bool IsHidden(Bounds box, int levels)
     {
+        Verdict verdict = Judge(box);
+        if (verdict != Verdict.InFront || levels == 0) return verdict == Verdict.Hidden;
         Vector3 half = box.Extents * 0.5f;
         for (int i = 0; i < 8; i++)
         {
             var centre = box.Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            var eighth = new Bounds(centre, box.Extents);
-            Verdict verdict = Judge(eighth);
-            if (verdict == Verdict.Hidden) continue;
-            if (verdict == Verdict.InFront && levels > 1 && EighthsHidden(eighth, levels - 1)) continue;
-            return false;
+            if (!IsHidden(new Bounds(centre, box.Extents), levels - 1)) return false;
         }
         return true;
     }
